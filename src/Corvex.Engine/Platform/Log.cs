@@ -1,0 +1,64 @@
+namespace Corvex.Engine;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>Receives every log line.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The game's log: information and error lines, written to every registered sink.
+/// Standard error is a sink from the start; hosts add the log file, tests add a capture.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = { new StandardErrorSink() };
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            try { sinks[i].Write(level, message); }
+            catch { /* a broken sink must never take the game down */ }
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>Standard error on or off (tests switch it off to keep their output readable).</summary>
+    public static bool WriteToStandardError
+    {
+        get => Array.Exists(_sinks, s => s is StandardErrorSink);
+        set
+        {
+            lock (Gate)
+            {
+                bool has = Array.Exists(_sinks, s => s is StandardErrorSink);
+                if (value && !has) _sinks = [.. _sinks, new StandardErrorSink()];
+                else if (!value && has) _sinks = Array.FindAll(_sinks, s => s is not StandardErrorSink);
+            }
+        }
+    }
+
+    private sealed class StandardErrorSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) =>
+            Console.Error.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
+    }
+}
