@@ -7,6 +7,7 @@ public sealed class GUIManager : Component
 {
     public static GUIManager? instance { get; private set; }
 
+    public Shop.ShopGUI? shopGUI;
     public bool shouldDisplay;
     public bool shouldNotDisplay;
 
