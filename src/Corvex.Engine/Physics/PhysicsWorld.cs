@@ -174,7 +174,7 @@ public sealed class PhysicsWorld : IDisposable
         var t = c.Transform;
         if (c.AttachedBody is { Body: { } body })
         {
-            if (c.Fixture is null || c.ShapeDirty || c.BuiltScale != t.LossyScale)
+            if (c.Fixture is null || c.ShapeDirty || ScaleChanged(c.BuiltScale, t.LossyScale))
             {
                 if (c.Fixture is not null) body.Remove(c.Fixture);
                 var scale = t.LossyScale;
@@ -196,7 +196,7 @@ public sealed class PhysicsWorld : IDisposable
         if (sb is null) return;
         var pos = t.Position;
         var scaleNow = t.LossyScale;
-        if (c.Fixture is null || c.ShapeDirty || c.BuiltScale != scaleNow)
+        if (c.Fixture is null || c.ShapeDirty || ScaleChanged(c.BuiltScale, scaleNow))
         {
             if (c.Fixture is not null) sb.Remove(c.Fixture);
             c.Fixture = sb.CreateFixture(c.BuildShape(Vector2.Zero, scaleNow));
@@ -207,6 +207,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         sb.SetTransform(new AVec(pos.X, pos.Y), t.Rotation * Angles.Deg2Rad);
     }
+
+    // A scale read back from a turned object is off by rounding; rebuilding the fixture for that would end and
+    // begin every contact of a turning body again each step.
+    private static bool ScaleChanged(Vector3 built, Vector3 now) =>
+        MathF.Abs(built.X - now.X) > 1e-4f || MathF.Abs(built.Y - now.Y) > 1e-4f || MathF.Abs(built.Z - now.Z) > 1e-4f;
 
     // ---- stepping ----
 
