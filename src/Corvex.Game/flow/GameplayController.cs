@@ -14,7 +14,10 @@ public sealed class GameplayController : Component
     private Action<states>[] _snapshot = Array.Empty<Action<states>>();
     private bool _snapshotStale = true;
 
-    public static GameplayController? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static GameplayController? instance => IsLive(_instance) ? _instance : null;
+
+    // a controller left behind in a world that has since been replaced (a new host) is not live either
+    private static bool IsLive(GameplayController? c) => c is { IsAlive: true } && c.GameObject.World == World.Current;
 
     public states state => _state;
 
@@ -30,7 +33,7 @@ public sealed class GameplayController : Component
 
     protected override void Awake()
     {
-        if (_instance is { IsAlive: true } && _instance != this)
+        if (IsLive(_instance) && _instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
