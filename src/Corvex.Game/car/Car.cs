@@ -4,11 +4,127 @@ using Corvex.Game.Flow;
 
 namespace Corvex.Game.Car;
 
-/// <summary>The player's car.</summary>
+/// <summary>
+/// The player's car. It drives by itself along its local up axis, ties itself to a sling point on a press
+/// within reach, swings around it on a rope that only shortens, and on release flies off and eases its heading
+/// to the nearest right angle. Contacts, death, perfect exits and level-ups live in the other partial files.
+/// </summary>
 public sealed partial class Car : SingletonMono<Car>
 {
+    public Rigidbody2D rb = null!;
+    internal Transform? _carSpriteTransform;
     public float speed;
+    public float force;
+    public float angleSpeed;
+    internal GameObject? _trails;
+    internal ParticleSystem? _particleSmoke;
+    internal ParticleSystem? _particleDrift;
+    internal ParticleSystem? _particleDeath;
+    internal float _perfectDriftDistance = 1.9f;
+    internal float _perfectDriftDelta = 0.5f;
+    internal float _slingLineSpeed = 5f;
+    internal float _radiusSlingPointMax = 3.28f;
+    internal float _driftAngleMultiplier = 0.2f;
+    internal float _driftAngleSpeed = 100f;
+    public AudioSource? crash_audio;
+    public AudioSource? screech_audio;
+    public AudioSource? swoosh_audio;
+    public AudioSource? gem_audio;
+    internal int _perfectSlings;
+    internal DistanceJoint2D _distanceJoint = null!;
+    internal float _cForce;
+    public float angleTest;
     public bool isPlaying;
-    public void LevelUp(float alignPos, bool isCoordX, float length) { }
-    public void SetPosition(Vector3 pos, Quaternion rot) { }
+    public float rotTmp;
+    public Vector3 v3tmp;
+    public bool isDetectedSlingPoint;
+    public bool isRotate;
+    internal Transform? _slingPoint;
+    internal bool _isSlingCheckedPerfect;
+    internal LineRenderer? _lineRenderer;
+    internal bool _isLineShow;
+    public float angleCorrection;
+    public bool isAngleCorrecting;
+    public float rotationTarget;
+    internal GameObject? _trailsCurrent;
+    internal bool _isTrailsOn;
+    internal Vector3 _carSpriteRotation;
+    internal bool _isCarSpriteRotate;
+
+    private Action<states>? _stateListener;
+
+    /// <summary>Current forward speed in units per second.</summary>
+    public float CurrentSpeed => _cForce;
+
+    /// <summary>The sling point the car knows about (it is inside its area), if any.</summary>
+    public Transform? KnownSlingPoint => _slingPoint is { GameObject.IsAlive: true } ? _slingPoint : null;
+
+    public int PerfectSlings => _perfectSlings;
+
+    protected override void Awake()
+    {
+        _particleSmoke?.GameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>()!;
+        _distanceJoint = GetComponent<DistanceJoint2D>()!;
+        StartCoroutine(CarSpriteRotation());
+        var gameplay = GameplayController.instance;
+        if (gameplay is not null)
+        {
+            _stateListener = OnStateChanged;
+            gameplay.onSatateChanged += _stateListener;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // the state machine outlives the scene: it must never call a car that is gone
+        if (_stateListener is not null && GameplayController.instance is { } gameplay)
+            gameplay.onSatateChanged -= _stateListener;
+        _stateListener = null;
+    }
+
+    public void OnStateChanged(states state)
+    {
+        if (state == states.PLAY) isPlaying = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying)
+        {
+            _particleSmoke?.GameObject.SetActive(false);
+            return;
+        }
+        _particleSmoke?.GameObject.SetActive(true);
+
+        RampSpeed(Time.DeltaTime);
+        var forward = Transform.Up;
+        rb.Velocity = new Vector2(forward.X * _cForce, forward.Y * _cForce);
+
+        if (Input.PointerDown && isDetectedSlingPoint) Attach();
+        if (Input.PointerUp) Detach();
+
+        if (!isRotate)
+        {
+            screech_audio?.Stop();
+            return;
+        }
+        if (screech_audio is not null && !screech_audio.IsPlaying) screech_audio.Play();
+        Swing();
+    }
+
+    /// <summary>Moves the current speed toward the cruising speed; from below it may overshoot and come back.</summary>
+    internal void RampSpeed(float dt)
+    {
+        if (_cForce < speed) _cForce += force * dt;
+        else if (_cForce > speed)
+        {
+            if (MathF.Abs(speed - _cForce) < 0.05f) _cForce = speed;
+            else _cForce -= force * dt;
+        }
+    }
 }

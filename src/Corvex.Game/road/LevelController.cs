@@ -1,12 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Corvex.Engine;
 using Corvex.Game.Flow;
 
 namespace Corvex.Game.Road;
 
-/// <summary>Lays the endless road ahead of the car.</summary>
+/// <summary>
+/// Lays the endless road ahead of the car: a straight run and a fixed number of pieces at start, then exactly
+/// one piece for every section the car enters. Each piece is drawn by weight, mirrored at random, accepted
+/// only where it finds room and keeps the turns in balance, and lies one height level above the one before.
+/// Every <see cref="_partsToLevelUp"/> pieces a level-up piece is laid instead.
+/// </summary>
 public sealed class LevelController : SingletonMono<LevelController>
 {
-    private float _heightDelta = 3f;
+    internal const int StraightRunLength = 5;
+    internal const int MaxRetries = 100;
+
+    internal RoadPart[] _roadTemplates = Array.Empty<RoadPart>();
+    internal RoadPart _roadTemplateLevelup = null!;
+    internal SpawnChance spc = null!;
+    internal RoadChecker _roadChecker = null!;
+    internal int _blocksBeforeCar;
+    internal int _blocksAfterCar;
+    internal float _heightDelta = 3f;
+    internal Vector3 roadpos;
+    internal Quaternion roadrot;
+    internal int _partId;
+    internal int _roadPartIdStarting = -1;
+    internal GameObject? _roadPartCurrent;
+    internal int _roadTurnsCurrent;
+    internal int _partsToLevelUp = 20;
+    internal RoadPart? _roadLine;
+    internal int zeros;
+    internal int dir;
+    internal int _sectionCounter;
+    internal Vector3 _playerPositionCurrent;
+    internal Quaternion _playerRotoaotionCurrent;
+    public bool isNeedToSpawnLevelup;
+
+    private readonly List<Action<int>> _sectionListeners = new(32);
+    private readonly List<Action<int>> _notifying = new(32);
+    private bool _isNotifying;
+
+    /// <summary>Random pieces placed unchecked because nothing fitted within the retries.</summary>
+    public int FallbackPlacements { get; private set; }
+
+    public RoadChecker roadChecker => _roadChecker;
+    public int blocksAfterCar => _blocksAfterCar;
     public float heightDelta => _heightDelta;
-    public void ResetCar() { }
-    public void EnterSection(int roadId) { }
+    public int generatedRoadParts => _partId;
+    public GameObject? roadPartCurrent => _roadPartCurrent;
+    public int roadTurnsCurrent => _roadTurnsCurrent;
+    public int sectionCounter => _sectionCounter;
+
+    /// <summary>Raised with the number of every section entered in order; active pieces listen while active.
+    /// Listeners added or removed while it is being raised count from the next time.</summary>
+    public event Action<int> onSectionEntered
+    {
+        add => _sectionListeners.Add(value);
+        remove => _sectionListeners.Remove(value);
+    }
+
+    public int SectionListenerCount => _sectionListeners.Count;
+
+    public RoadPart roadLine
+    {
+        get
+        {
+            if (_roadLine is null)
+            {
+                for (int i = 0; i < _roadTemplates.Length; i++)
+                    if (_roadTemplates[i].direction == 0) { _roadLine = _roadTemplates[i]; break; }
+            }
+            return _roadLine!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _partId = _roadPartIdStarting;
+        spc = new SpawnChance(_roadTemplates);
+    }
+
+    protected override void Start()
+    {
+        // a revive before the first counted section puts the car back where the run began
+        if (Car.Car.instance is { } car)
+        {
+            _playerPositionCurrent = car.Transform.Position;
+            _playerRotoaotionCurrent = car.Transform.Quaternion;
+        }
+        StartCoroutine(SpawnRoad());
+    }
+
+    internal IEnumerator SpawnRoad()
+    {
+        for (int i = 0; i < StraightRunLength; i++) GenerateRoadPart(GetRoadLine());
+        for (int i = 0; i < _blocksBeforeCar; i++)
+        {
+            GenerateNext();
+            yield return null;
+        }
+    }
+
+    internal GameObject GetRoadLine() => PrepareRoad(roadLine, false);
+
+    internal GameObject PrepareRoad(RoadPart rp, bool isInvert)
+    {
+        if (rp.direction != 0) _roadTurnsCurrent += 1;
+        var clone = PoolManager.Get(rp.GameObject);
+        var s = clone.Transform.LocalScale;
+        clone.Transform.LocalScale = new Vector3(isInvert ? -1f : 1f, s.Y, s.Z);
+        return clone;
+    }
+
+    internal void GenerateRoadPart(GameObject road)
+    {
+        _roadPartCurrent = road;
+        var t = road.Transform;
+        t.Position = roadpos;
+        t.Rotation = _roadChecker.Transform.Rotation;
+        var exit = t.Find("out")!;
+        roadpos = exit.Position;
+        roadrot = exit.Quaternion;
+        road.SetActive(true);
+        _partId += 1;
+        roadpos.Z -= _heightDelta;
+        _roadChecker.Transform.Position = roadpos;
+        _roadChecker.Transform.Quaternion = roadrot;
+    }
+
+    internal void GenerateNext()
+    {
+        if (_partId % _partsToLevelUp == 0 || isNeedToSpawnLevelup)
+        {
+            var lvl = _roadTemplateLevelup;
+            if (_roadChecker.CheckRoad(lvl.check1Pos, lvl.check2Pos, false, _roadPartCurrent))
+            {
+                GenerateRoadPart(GetRandomRoad());
+                isNeedToSpawnLevelup = true;
+            }
+            else
+            {
+                GenerateRoadPart(PrepareRoad(lvl, false));
+                isNeedToSpawnLevelup = false;
+            }
+            return;
+        }
+        GenerateRoadPart(GetRandomRoad());
+    }
+
+    internal GameObject GetRandomRoad()
+    {
+        var template = GetRandomRoadTemplate(out bool isInvert);
+        return PrepareRoad(template, isInvert);
+    }
+
+    internal RoadPart GetRandomRoadTemplate(out bool isInvert)
+    {
+        isInvert = Rand.Range(-1, 1) == 0;
+        var candidate = _roadTemplates[spc.GetItemId()];
+        int upper = dir > 1 ? 1 : 2;
+        int lower = dir >= 0 ? -2 : dir == -1 ? -1 : 0;
+        int retries = 0;
+        bool flipped = false;
+        bool found = false;
+        while (retries < MaxRetries)
+        {
+            int s = isInvert ? -candidate.direction : candidate.direction;
+            bool rejected =
+                _roadChecker.CheckRoad(candidate.check1Pos, candidate.check2Pos, isInvert, _roadPartCurrent)
+                || (zeros >= 2 && candidate.direction == 0)
+                || dir + s < lower
+                || dir + s > upper;
+            if (!rejected) { found = true; break; }
+            // try the other orientation first, then the next template
+            if (flipped)
+            {
+                candidate = _roadTemplates[spc.GetItemIdNext()];
+                flipped = false;
+            }
+            else
+            {
+                isInvert = !isInvert;
+                flipped = true;
+            }
+            retries++;
+        }
+        if (!found)
+        {
+            candidate = roadLine;
+            FallbackPlacements++;
+        }
+
+        if (candidate.direction == 0)
+        {
+            zeros += 1;
+            if (Rand.Range(-1, 1) == 0) dir -= Math.Sign(dir);
+        }
+        else
+        {
+            zeros = 0;
+            dir += isInvert ? -candidate.direction : candidate.direction;
+        }
+        return candidate;
+    }
+
+    public void EnterSection(int roadId)
+    {
+        if (roadId - _sectionCounter != 1) return;
+        var car = Car.Car.instance;
+        if (car is not null)
+        {
+            _playerPositionCurrent = car.Transform.Position;
+            _playerRotoaotionCurrent = car.Transform.Quaternion;
+        }
+        _sectionCounter = roadId;
+        NotifySectionEntered(roadId);
+        GenerateNext();
+    }
+
+    private void NotifySectionEntered(int roadId)
+    {
+        // pieces retire (and stop listening) while they hear it: call a copy of the list
+        var list = _isNotifying ? new List<Action<int>>(_sectionListeners) : _notifying;
+        bool outer = !_isNotifying;
+        if (outer)
+        {
+            _notifying.Clear();
+            _notifying.AddRange(_sectionListeners);
+            _isNotifying = true;
+        }
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                try { list[i](roadId); }
+                catch (Exception ex) { Log.Error($"A section listener threw: {ex}"); }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _isNotifying = false;
+                _notifying.Clear();
+            }
+        }
+    }
+
+    public void ResetCar()
+    {
+        Car.Car.instance?.SetPosition(_playerPositionCurrent, _playerRotoaotionCurrent);
+    }
 }

@@ -1,6 +1,121 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.Car;
+using Corvex.Game.Flow;
+using static Corvex.Game.Scene.CarSettings;
+
 namespace Corvex.Game.Scene;
 
+/// <summary>The car: body, rope, trigger, sprite, smoke, sounds, sling line and trails; the autopilot when asked.</summary>
 public static class CarSetup
 {
-    public static void Build(SceneRefs refs) { }
+    /// <summary>Where the car waits for the run, at its riding height half a level above piece 0.</summary>
+    public static Vector3 StartPosition
+    {
+        get
+        {
+            var piece = RoadSetup.StraightRunPiece(StartPiece);
+            return new Vector3(0, piece.Y + StartOffsetOnPiece, piece.Z - 0.5f * RoadSettings.HeightDelta);
+        }
+    }
+
+    public static void Build(SceneRefs refs)
+    {
+        var obj = new GameObject("Car") { Tag = Tags.PLAYER };
+        var t = obj.Transform;
+        t.Position = StartPosition;
+
+        obj.AddComponent<Rigidbody2D>();
+        var trigger = obj.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = ColliderSize;
+        var rope = obj.AddComponent<DistanceJoint2D>();
+        rope.MaxDistanceOnly = true;
+        rope.Enabled = false;
+
+        var car = obj.AddComponent<Car.Car>();
+        car.speed = Speed;
+        car.force = Force;
+        car.angleSpeed = AngleSpeed;
+        car._radiusSlingPointMax = RadiusSlingPointMax;
+        car._perfectDriftDistance = PerfectDriftDistance;
+        car._perfectDriftDelta = PerfectDriftDelta;
+        car._slingLineSpeed = SlingLineSpeed;
+        car._driftAngleMultiplier = DriftAngleMultiplier;
+        car._driftAngleSpeed = DriftAngleSpeed;
+        car.crash_audio = obj.AddComponent<AudioSource>();
+        car.screech_audio = obj.AddComponent<AudioSource>();
+        car.screech_audio.Loop = true;
+        car.swoosh_audio = obj.AddComponent<AudioSource>();
+        car.gem_audio = obj.AddComponent<AudioSource>();
+
+        var spriteObj = new GameObject("CarSprite", t);
+        spriteObj.Transform.LocalPosition = new Vector3(0, 0, -DrawLift);
+        var sprite = spriteObj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = PlainArt.Car(BodySize);
+        spriteObj.AddComponent<CarSprite>();
+        car._carSpriteTransform = spriteObj.Transform;
+        CarLook.AddShadow(spriteObj);
+
+        car._trails = CarLook.BuildTrailTemplate(t);
+
+        var lineObj = new GameObject("SlingLine", t);
+        var line = lineObj.AddComponent<LineRenderer>();
+        line.PositionCount = 0;
+        CarLook.StyleSlingLine(line);
+        car._lineRenderer = line;
+
+        car._particleSmoke = Emitter(t, "Smoke", e =>
+        {
+            e.PlayOnAwake = true;
+            e.EmissionRate = 16f;
+            e.DirectionDegrees = 180f;
+            e.SpreadDegrees = 25f;
+            e.SpeedMin = 0.3f; e.SpeedMax = 0.8f;
+            e.LifetimeMin = 0.35f; e.LifetimeMax = 0.6f;
+            e.StartSize = 0.12f; e.EndSize = 0.35f;
+            e.StartColor = Color.FromHex(0xDADDE6, 0.55f);
+            e.EndColor = Color.FromHex(0xDADDE6, 0f);
+        });
+        car._particleDrift = Emitter(t, "DriftSmoke", e =>
+        {
+            e.EmissionRate = 40f;
+            e.DirectionDegrees = DriftSmokeAngle;
+            e.SpreadDegrees = 40f;
+            e.SpeedMin = 0.8f; e.SpeedMax = 2f;
+            e.LifetimeMin = 0.4f; e.LifetimeMax = 0.8f;
+            e.StartSize = 0.25f; e.EndSize = 0.8f;
+            e.StartColor = Color.FromHex(0xFFFFFF, 0.6f);
+            e.EndColor = Color.FromHex(0xFFFFFF, 0f);
+            e.MaxParticles = 96;
+        });
+        car._particleDeath = Emitter(t, "CrashBurst", e =>
+        {
+            e.EmissionRate = 0f;
+            e.Burst = 40;
+            e.SpreadDegrees = 360f;
+            e.SpeedMin = 1.5f; e.SpeedMax = 5f;
+            e.LifetimeMin = 0.4f; e.LifetimeMax = 1f;
+            e.StartSize = 0.3f; e.EndSize = 0.05f;
+            e.StartColor = Color.FromHex(0xFFB347);
+            e.EndColor = Color.FromHex(0xE8484A, 0f);
+            e.Drag = 2.5f;
+        }, rear: false);
+
+        refs.Car = car;
+        if (refs.CameraController is not null) refs.CameraController._follow = t;
+
+        if (GameOptions.Autopilot)
+            refs.Autopilot = new GameObject("Autopilot").AddComponent<Autopilot.Autopilot>();
+    }
+
+    private static ParticleSystem Emitter(Transform car, string name, Action<ParticleSystem> style, bool rear = true)
+    {
+        var obj = new GameObject(name, car);
+        obj.Transform.LocalPosition = new Vector3(0, rear ? RearY : 0f, 0.01f - DrawLift);
+        var e = obj.AddComponent<ParticleSystem>();
+        e.Sprite = PlainArt.SoftCircle();
+        style(e);
+        return e;
+    }
 }

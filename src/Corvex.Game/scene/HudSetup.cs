@@ -1,6 +1,77 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.UI;
+using static Corvex.Game.Scene.HudSettings;
+
 namespace Corvex.Game.Scene;
 
+/// <summary>
+/// The in-game heads-up canvas: the game panel, the death panel, the "PERFECT: " streak text and the
+/// "LEVEL UP" banner. Nothing on it catches presses, so the whole screen stays the car's one button.
+/// </summary>
 public static class HudSetup
 {
-    public static void Build(SceneRefs refs) { }
+    public const string LevelUpText = "LEVEL UP";
+
+    public static void Build(SceneRefs refs)
+    {
+        var root = new GameObject("Hud");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        var hud = root.AddComponent<UIController>();
+        hud._levelUpTime = LevelUpTime;
+        hud._textPerfectTime = TextPerfectTime;
+
+        var game = Panel(root.Transform, "PanelGame");
+        game.SetActive(false);
+        hud._panelGame = game;
+
+        var death = Panel(root.Transform, "PanelDeath");
+        var tint = death.AddComponent<Image>();
+        tint.Color = DeathTint;
+        tint.RaycastTarget = false;
+        death.SetActive(false);
+        hud._panelDeath = death;
+
+        var perfect = new GameObject("TextPerfect", root.Transform);
+        perfect.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, PerfectY), new Vector2(1000, 140));
+        var text = perfect.AddComponent<Text>();
+        text.FontSize = PerfectFontSize;
+        text.Color = PerfectColor;
+        text.Shadow = true;
+        Pop(perfect);
+        perfect.SetActive(false);
+        hud._textPerfect = text;
+
+        var banner = new GameObject("PanelLevelUp", root.Transform);
+        banner.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, BannerY), new Vector2(Canvas.ReferenceWidth, BannerHeight));
+        var band = banner.AddComponent<Image>();
+        band.Color = BannerColor;
+        band.RaycastTarget = false;
+        var label = new GameObject("Label", banner.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        var bannerText = label.AddComponent<Text>();
+        bannerText.Value = LevelUpText;
+        bannerText.FontSize = BannerFontSize;
+        bannerText.Color = BannerTextColor;
+        bannerText.Shadow = true;
+        Pop(banner);
+        banner.SetActive(false);
+        hud._panelLevelUp = banner;
+
+        root.AddComponent<RunStarter>();
+        refs.Hud = hud;
+        refs.HudCanvas = canvas;
+    }
+
+    private static GameObject Panel(Transform parent, string name)
+    {
+        var panel = new GameObject(name, parent);
+        panel.AddComponent<RectTransform>().Stretch();
+        return panel;
+    }
+
+    /// <summary>Shown elements pop in: the animator plays its one clip each time the element is enabled.</summary>
+    private static void Pop(GameObject element) =>
+        element.AddComponent<Animator>().AddState(SceneClips.PopIn(element.Transform, PopSeconds), isDefault: true);
 }

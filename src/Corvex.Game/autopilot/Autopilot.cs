@@ -1,0 +1,109 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.Road;
+
+namespace Corvex.Game.Autopilot;
+
+/// <summary>
+/// A driver that plays the one button like a good player. It only looks at what a player sees (where the car
+/// is, where it faces and how fast it goes, the next sling posts, which way the road leaves each turn) and only
+/// says whether it wants the button held: the host turns <see cref="WantsHeld"/> into presses and releases, so
+/// they travel the same input path as a person's. It decides after every frame for the next one, by looking a
+/// little ahead: it presses on the frame that puts the rope on the lane's middle line, and lets go on the frame
+/// that brings the car out of the turn on the middle of the road ahead.
+/// </summary>
+public sealed partial class Autopilot : Component
+{
+    public static Autopilot? Current { get; private set; }
+
+    /// <summary>Whether the driver wants the button held during the next frame.</summary>
+    public bool WantsHeld { get; private set; }
+
+    /// <summary>Presses made and swings finished, for run statistics.</summary>
+    public int Presses { get; private set; }
+    public int Swings { get; private set; }
+
+    /// <summary>The lane's middle line runs this far from a turn's post.</summary>
+    public float LaneRadius { get; set; } = 1.9f;
+    /// <summary>Half the width the car may wander off the middle line without touching a kerb.</summary>
+    public float LaneSlack { get; set; } = 0.8f;
+
+    private readonly List<RoadPart> _parts = new(64);
+    private int _partsStamp = int.MinValue;
+    private int _doneTurnId = int.MinValue;
+    private Swing _swing;
+    private int _pressFrames;
+    private float _lastHeading;
+    private bool _hasLastHeading;
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        var car = Car.Car.instance;
+        var level = LevelController.instance;
+        if (car is null || level is null || !car.isPlaying)
+        {
+            WantsHeld = false;
+            _hasLastHeading = false;
+            return;
+        }
+        RefreshParts(level);
+        if (WantsHeld) Hold(car);
+        else Look(car, level);
+        _lastHeading = car.Transform.Rotation;
+        _hasLastHeading = true;
+    }
+
+    private void Hold(Car.Car car)
+    {
+        if (!car.isRotate)
+        {
+            // the press did not tie the rope: let go and look again
+            if (++_pressFrames > MissedPressFrames) WantsHeld = false;
+            return;
+        }
+        if (!ReleaseNow(car)) return;
+        WantsHeld = false;
+        _doneTurnId = _swing.LastId;
+        Swings++;
+    }
+
+    private void Look(Car.Car car, LevelController level)
+    {
+        if (!FindSwing(level.sectionCounter, _doneTurnId, out var swing)) return;
+        var known = car.KnownSlingPoint;
+        if (known is null) return;
+        var knownAt = known.Position;
+        // the car must be in this post's area, not a later one's: that is the post a press ties to
+        if (Vector2.Distance(swing.Post, new Vector2(knownAt.X, knownAt.Y)) > SamePost) return;
+        if (!PressNow(car, swing)) return;
+        WantsHeld = true;
+        Presses++;
+        _pressFrames = 0;
+        _swing = swing;
+    }
+
+    private void RefreshParts(LevelController level)
+    {
+        int stamp = level.generatedRoadParts * 4099 + level.sectionCounter;
+        if (stamp == _partsStamp) return;
+        _partsStamp = stamp;
+        _parts.Clear();
+        GameObject.FindAll(_parts);
+    }
+
+    private RoadPart? Find(int id)
+    {
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].id == id && _parts[i].IsActiveAndEnabled) return _parts[i];
+        return null;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

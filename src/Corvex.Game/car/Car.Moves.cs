@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.UI;
+
+namespace Corvex.Game.Car;
+
+// Moves made for the car: the level-up carry along a level-up piece and the revive placement.
+public sealed partial class Car
+{
+    /// <summary>Speeds the car up by a tenth and carries it <paramref name="length"/> along the piece, drawn
+    /// onto the line x = <paramref name="alignPos"/> (or y = it when the piece runs along x).</summary>
+    public void LevelUp(float alignPos, bool isCoordX, float length)
+    {
+        speed *= 1.1f;
+        UIController.instance?.LeveUp();
+        StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
+    }
+
+    internal IEnumerator LevelUpRoadMoving(float alignPos, bool isCoordX, float length)
+    {
+        var start = Transform.Position;
+        float startPos = isCoordX ? start.Y : start.X;
+        while (true)
+        {
+            var p = Transform.Position;
+            float cur = isCoordX ? p.Y : p.X;
+            if (MathF.Abs(cur - startPos) >= length) yield break;
+            _cForce = speed * 2f;
+            float t = Math.Clamp(Time.DeltaTime, 0f, 1f);
+            float x = p.X, y = p.Y;
+            if (isCoordX) x += (alignPos - x) * t;
+            else y += (alignPos - y) * t;
+            rb.Position = new Vector2(x, y);
+            yield return null;
+        }
+    }
+
+    /// <summary>Puts the car back for a revive: lets go of any rope, stops any correction, places it half a level
+    /// above <paramref name="pos"/> with heading <paramref name="rot"/> and stops it. It drives again on the
+    /// next play notification.</summary>
+    public void SetPosition(Vector3 pos, Quaternion rot)
+    {
+        float hd = HeightDelta;
+        Detach();
+        isAngleCorrecting = false;
+        Transform.Position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * hd);
+        rb.Rotation = Angles.FromQuaternion(rot);
+        rb.Velocity = Vector2.Zero;
+    }
+}

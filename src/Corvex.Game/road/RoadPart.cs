@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.Flow;
+
+namespace Corvex.Game.Road;
+
+/// <summary>
+/// A placed road piece: takes its number from the generator, shows its turn number, reports the car entering
+/// it, hides its sling-point marker once the car has moved on and retires itself (which frees it in its pool)
+/// once far enough behind and out of the camera's view.
+/// </summary>
+public sealed class RoadPart : SpawnChanceGameobject
+{
+    internal int _direction;
+    internal SpriteRenderer? _slingPointSprite;
+    internal Transform _check1 = null!;
+    internal Transform _check2 = null!;
+    internal Text? _textCounter;
+    public int id;
+    internal ColliderChecker? _colliderIn;
+    internal WaitSeconds wfs = new(0.3f);
+    internal bool _isWaitCamera;
+
+    private Action<int>? _checkPosition;
+
+    public int direction => _direction;
+    public Vector3 check1Pos => _check1.LocalPosition;
+    public Vector3 check2Pos => _check2.LocalPosition;
+
+    /// <summary>The exit marker, where the next piece attaches.</summary>
+    public Transform? Exit => Transform.Find("out");
+
+    /// <summary>The post the player sees at a turn (empty on straight pieces).</summary>
+    public SpriteRenderer? SlingPointMarker => _slingPointSprite;
+
+    protected override void Awake()
+    {
+        _colliderIn ??= GameObject.GetComponentInChildren<ColliderChecker>();
+        if (_colliderIn is not null) _colliderIn.onEntered += OnEntered;
+    }
+
+    protected override void OnEnable()
+    {
+        var level = LevelController.instance;
+        if (level is null) return;
+        id = level.generatedRoadParts;
+        if (_direction != 0 && _textCounter is not null) _textCounter.Value = level.roadTurnsCurrent.ToString();
+        _checkPosition ??= CheckPosition;
+        level.onSectionEntered += _checkPosition;
+        _slingPointSprite?.GameObject.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        var level = LevelController.instance;
+        if (level is not null && _checkPosition is not null) level.onSectionEntered -= _checkPosition;
+        _isWaitCamera = false;
+    }
+
+    protected override void OnTriggerEnter(Collider2D other) => OnEntered(other);
+
+    private void OnEntered(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag(Tags.PLAYER)) return;
+        LevelController.instance?.EnterSection(id);
+    }
+
+    public void CheckPosition(int pos)
+    {
+        if (id < pos && _slingPointSprite is not null) _slingPointSprite.GameObject.SetActive(false);
+        var level = LevelController.instance;
+        if (level is not null && id + level.blocksAfterCar <= pos) Disable();
+    }
+
+    /// <summary>Whether the camera still sees the rectangle between the two corner markers.</summary>
+    internal bool IsSeenByCamera()
+    {
+        var checker = LevelController.instance?.roadChecker;
+        if (checker is null) return false;
+        var a = _check1.Position;
+        var b = _check2.Position;
+        return checker.CheckCamera(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    public void Disable()
+    {
+        if (!IsSeenByCamera())
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        if (!_isWaitCamera && GameObject.ActiveInHierarchy)
+        {
+            _isWaitCamera = true;
+            StartCoroutine(WaitCamera());
+        }
+    }
+
+    public IEnumerator WaitCamera()
+    {
+        bool isCameraDetected = true;
+        while (isCameraDetected && _isWaitCamera)
+        {
+            isCameraDetected = IsSeenByCamera();
+            yield return wfs;
+        }
+        if (_isWaitCamera)
+        {
+            _isWaitCamera = false;
+            GameObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Scene;
+
+/// <summary>The in-game heads-up layer: durations, sizes and colours.</summary>
+public static class HudSettings
+{
+    /// <summary>Until the menus exist, a run starts by itself once the scene is up.</summary>
+    public static bool StartRunImmediately { get; set; } = true;
+
+    public const int CanvasOrder = 5;
+    public const float LevelUpTime = 1.6f;
+    public const float TextPerfectTime = 1.4f;
+
+    public const float PerfectFontSize = 84f;
+    public const float PerfectY = -430f;
+    public const float BannerHeight = 220f;
+    public const float BannerY = 260f;
+    public const float BannerFontSize = 120f;
+    public const float PopSeconds = 0.25f;
+
+    public static readonly Color PerfectColor = Color.FromHex(0xFFE066);
+    public static readonly Color BannerColor = Color.FromHex(0x2B2F3F, 0.82f);
+    public static readonly Color BannerTextColor = Color.FromHex(0xFFE066);
+    public static readonly Color DeathTint = Color.FromHex(0x2B2F3F, 0.35f);
+}
