@@ -353,8 +353,8 @@ public sealed class PhysicsWorld : IDisposable
             if ((c.Hooks & HookMask.Trigger) == 0 || !c.IsActiveAndEnabled) continue;
             try
             {
-                if (begin) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (begin) c.RunTriggerEnter(other);
+                else c.RunTriggerExit(other);
             }
             catch (Exception ex)
             {
