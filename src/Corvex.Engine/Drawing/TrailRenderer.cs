@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Corvex.Engine;
+
+/// <summary>
+/// Leaves a ribbon of points behind its object while <see cref="Emitting"/>: a point is added after every
+/// frame in which the object moved at least <see cref="MinVertexDistance"/>. Points older than
+/// <see cref="Lifetime"/> seconds fade out (infinity keeps them). The ring holds <see cref="Capacity"/> points.
+/// </summary>
+public sealed class TrailRenderer : Renderer
+{
+    public const int Capacity = 512;
+
+    private readonly Vector3[] _points = new Vector3[Capacity];
+    private readonly float[] _times = new float[Capacity];
+    private int _start, _count;
+    private Rect2 _bounds = Rect2.Empty;
+
+    public float Width { get; set; } = 0.1f;
+    public float Lifetime { get; set; } = float.PositiveInfinity;
+    public float MinVertexDistance { get; set; } = 0.05f;
+    public bool Emitting { get; set; } = true;
+
+    public int PointCount => _count;
+
+    public Vector3 GetPoint(int i) => _points[(_start + i) % Capacity];
+    public float GetPointTime(int i) => _times[(_start + i) % Capacity];
+
+    /// <summary>Removes every point.</summary>
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+        _bounds = Rect2.Empty;
+    }
+
+    public override Rect2 Bounds => _count == 0 ? Rect2.Empty : _bounds;
+
+    protected override void LateUpdate()
+    {
+        float now = Time.Now;
+        while (_count > 0 && now - _times[_start] > Lifetime)
+        {
+            _start = (_start + 1) % Capacity;
+            _count--;
+            if (_count == 0) _bounds = Rect2.Empty;
+        }
+        if (!Emitting) return;
+        var p = Transform.Position;
+        if (_count > 0)
+        {
+            var last = _points[(_start + _count - 1) % Capacity];
+            if (Vector2.DistanceSquared(new Vector2(last.X, last.Y), new Vector2(p.X, p.Y)) < MinVertexDistance * MinVertexDistance)
+                return;
+        }
+        if (_count == Capacity)
+        {
+            _start = (_start + 1) % Capacity;
+            _count--;
+        }
+        int idx = (_start + _count) % Capacity;
+        _points[idx] = p;
+        _times[idx] = now;
+        _count++;
+        float hw = Width * 0.5f;
+        _bounds = _bounds.Encapsulate(new Vector2(p.X - hw, p.Y - hw)).Encapsulate(new Vector2(p.X + hw, p.Y + hw));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Corvex.Engine;
+
+/// <summary>
+/// Runs a world without a window: a fixed clock of 1/60 s a frame (or any step), scripted pointer input, and
+/// everything but drawing. Tests and the benchmark drive the game through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private bool _held;
+    private bool _pendingDown, _pendingUp;
+    private Vector2 _position;
+
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, IPreferenceStore? prefs = null, int seed = 1)
+    {
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
+        Prefs.Store = prefs ?? new MemoryPreferenceStore();
+        AudioListener.Volume = 1f;
+        Rand.Seed(seed);
+        World = new World();
+        _position = new Vector2(screenWidth / 2f, screenHeight / 2f);
+    }
+
+    public World World { get; }
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>Where the pointer is, in screen pixels from the bottom-left.</summary>
+    public Vector2 PointerPosition { get => _position; set => _position = value; }
+
+    public void LoadScene(string name) => World.Scenes.LoadScene(name);
+
+    /// <summary>Presses the one button; the press is seen in the next frame.</summary>
+    public void Press() { if (!_held) { _held = true; _pendingDown = true; } }
+
+    /// <summary>Releases the one button; the release is seen in the next frame.</summary>
+    public void Release() { if (_held) { _held = false; _pendingUp = true; } }
+
+    /// <summary>Press and release at a screen point within one frame (a click).</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        _position = screenPoint;
+        _pendingDown = true;
+        _pendingUp = true;
+    }
+
+    /// <summary>Taps the centre of a UI element (its canvas rectangle mapped to the screen).</summary>
+    public void Tap(RectTransform element)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        element.GetCanvasCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Tap(centre * Canvas.ScaleFactor);
+    }
+
+    /// <summary>Runs one frame with the input gathered since the last one.</summary>
+    public void Frame()
+    {
+        FeedInput();
+        World.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Hands the input gathered since the last frame to the engine without running a frame (the
+    /// benchmark times <see cref="World.RunFrame"/> alone).</summary>
+    public void FeedInput()
+    {
+        Input.Feed(_pendingDown, _pendingUp, _held, _position);
+        _pendingDown = _pendingUp = false;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public void RunSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    public void Dispose() => World.Dispose();
+}

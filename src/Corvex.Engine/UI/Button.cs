@@ -1,0 +1,49 @@
+namespace Corvex.Engine;
+
+/// <summary>
+/// A pressable element: a click is a press and a release over it while it is interactable. Listeners run in
+/// the order they were added; one that throws is logged and the rest still run.
+/// </summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _listeners = new(2);
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True while the pointer that went down on it is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public void AddListener(Action onClick) => _listeners.Add(onClick);
+    public void RemoveListener(Action onClick) => _listeners.Remove(onClick);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <summary>Whether a press can reach it now (interactable, active, no group above blocks it).</summary>
+    public bool CanBePressed
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var g = t.GameObject.GetComponent<CanvasGroup>();
+                if (g is not null && g.Enabled && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Clicks the button as a player would (tests and the keyboard use it).</summary>
+    public void Click()
+    {
+        if (!CanBePressed) return;
+        var snapshot = _listeners.ToArray();
+        foreach (var l in snapshot)
+        {
+            try { l(); }
+            catch (Exception ex) { World.ReportHookFailure(this, "a click handler", ex); }
+        }
+    }
+
+    internal override void Attached(World world) => world.Buttons.Add(this);
+    internal override void Detached(World world) => world.Buttons.Remove(this);
+}

@@ -1,0 +1,7 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Car;
+
+public sealed class CarSprite : Component
+{
+}

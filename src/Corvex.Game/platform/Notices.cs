@@ -1,0 +1,7 @@
+namespace Corvex.Game.Platform;
+
+/// <summary>Short notices shown over the game for a moment ("Copied to clipboard").</summary>
+public static class Notices
+{
+    public static void Show(string text) => Corvex.Engine.Log.Info(text);
+}

@@ -1,0 +1,6 @@
+namespace Corvex.Game.Scene;
+
+public static class AudioSetup
+{
+    public static void Build(SceneRefs refs) { }
+}

@@ -1,0 +1,6 @@
+namespace Corvex.Game.Scene;
+
+public static class CarSetup
+{
+    public static void Build(SceneRefs refs) { }
+}

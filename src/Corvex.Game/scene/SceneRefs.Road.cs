@@ -1,0 +1,5 @@
+namespace Corvex.Game.Scene;
+
+public sealed partial class SceneRefs
+{
+}

@@ -1,0 +1,102 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Score;
+
+/// <summary>
+/// The run's score and the values that outlive a run (high score, lifetime total, special points). The
+/// persisted ones have no copy in memory: every read and write goes to the preference store.
+/// </summary>
+public sealed class ScoreHandler : Component
+{
+    public const string HighScoreKey = "HIGHSCORE";
+    public const string LifeTimeScoreKey = "LIFETIMESCORE";
+    public const string SpecialPointsKey = "SPECIALPOINTS";
+
+    /// <summary>An event with one int argument; its listeners come with the scene.</summary>
+    public sealed class IntEvent
+    {
+        private readonly List<Action<int>> _listeners = new();
+        public void AddListener(Action<int> a) => _listeners.Add(a);
+        public void RemoveListener(Action<int> a) => _listeners.Remove(a);
+        public void Invoke(int value)
+        {
+            foreach (var l in _listeners.ToArray()) l(value);
+        }
+    }
+
+    public static ScoreHandler? instance { get; private set; }
+
+    private int _score;
+    private int _secondaryScore;
+
+    public bool highscoreScoredInThisSession;
+    public IntEvent? OnScoredHighscore;
+
+    public int score
+    {
+        get => _score;
+        set
+        {
+            _score = value;
+            lifeTimeScore = unchecked(lifeTimeScore + value);
+            if (value <= highScore) return;
+            if (!highscoreScoredInThisSession && OnScoredHighscore is not null) OnScoredHighscore.Invoke(value);
+            highscoreScoredInThisSession = true;
+            highScore = value;
+        }
+    }
+
+    public int secondaryScore
+    {
+        get => _secondaryScore;
+        set => _secondaryScore = value;
+    }
+
+    public int lifeTimeScore
+    {
+        get => Prefs.GetInt(LifeTimeScoreKey, 0);
+        set => Prefs.SetInt(LifeTimeScoreKey, value);
+    }
+
+    public int highScore
+    {
+        get => Prefs.GetInt(HighScoreKey, 0);
+        set => Prefs.SetInt(HighScoreKey, value);
+    }
+
+    public int specialPoints
+    {
+        get => Prefs.GetInt(SpecialPointsKey, 0);
+        set => Prefs.SetInt(SpecialPointsKey, value);
+    }
+
+    protected override void Awake() => instance = this;
+
+    public void reset()
+    {
+        score = 0;
+        secondaryScore = 0;
+        highscoreScoredInThisSession = false;
+    }
+
+    public ScoreHandlerData Serialize() => new() { score = score, highScoreScoredInThisSession = highscoreScoredInThisSession };
+
+    public void Deserialize(ScoreHandlerData data)
+    {
+        score = data.score;
+        highscoreScoredInThisSession = data.highScoreScoredInThisSession;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
+
+/// <summary>A snapshot of a run.</summary>
+[Serializable]
+public sealed class ScoreHandlerData
+{
+    public int score;
+    public bool highScoreScoredInThisSession;
+}

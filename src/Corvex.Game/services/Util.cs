@@ -1,0 +1,8 @@
+namespace Corvex.Game.Services;
+
+/// <summary>Small platform helpers.</summary>
+public static class Util
+{
+    /// <summary>Shows a message box with one "OK" button.</summary>
+    public static void ShowPopUp(string title, string dialogmessage) { }
+}
