@@ -28,9 +28,7 @@ public sealed class ArtContactSheetTests
         _ = Corvex.Game.Audio.Synth.SoundBank.All;
         _output.WriteLine($"sounds built in {watch.Elapsed.TotalMilliseconds:F1} ms");
         var cold = ArtLibrary.Prepare(sizes);
-        ArtLibrary.Forget();
-        var again = ArtLibrary.Prepare(sizes);
-        _output.WriteLine($"art built in {cold.TotalMilliseconds:F1} ms first, {again.TotalMilliseconds:F1} ms again");
+        _output.WriteLine($"art built in {cold.TotalMilliseconds:F1} ms (first build in this process)");
         string path = Path.Combine(Path.GetTempPath(), "corvex-art-sheet.png");
         ArtContactSheet.Save(path);
         _output.WriteLine($"contact sheet at {path}");
