@@ -20,7 +20,7 @@ internal sealed class DemoMotion : Component
 
     private float _nextBurst;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = Time.Now;
         if (CameraTransform is { } cam) cam.Position = new Vector3(MathF.Sin(t * 0.8f) * CameraSway, 0, cam.Position.Z);
