@@ -31,6 +31,7 @@ public sealed class WindowTests : IDisposable
         ["XDG_DATA_HOME"] = Path.Combine(_temp, "data"),
         ["XDG_STATE_HOME"] = Path.Combine(_temp, "state"),
         ["CORVEX_DATA_DIR"] = Path.Combine(_temp, "data", "corvex"),
+        ["CORVEX_STATE_DIR"] = Path.Combine(_temp, "state", "corvex"),
     };
 
     private Png Screenshot(string size, int frames = 30)
