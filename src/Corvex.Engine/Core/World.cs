@@ -461,16 +461,7 @@ public sealed partial class World : IDisposable
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
-            }
+            c.RunHook(hook);
         }
         catch (Exception ex)
         {
@@ -513,9 +504,9 @@ public sealed partial class World : IDisposable
             {
                 if (Cache.TryGetValue(type, out var mask)) return mask;
                 mask = HookMask.None;
-                if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
-                if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-                if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit)))
+                if (Overrides(type, "Update")) mask |= HookMask.Update;
+                if (Overrides(type, "LateUpdate")) mask |= HookMask.LateUpdate;
+                if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerExit"))
                     mask |= HookMask.Trigger;
                 Cache[type] = mask;
                 return mask;
