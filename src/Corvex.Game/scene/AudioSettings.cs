@@ -14,24 +14,8 @@ public static class AudioSettings
     /// <summary>Real seconds the main menu waits before it brings back music that was left faded out.</summary>
     public const float MusicComebackDelay = 0.6f;
 
-    private static AudioClip? _click;
-    private static AudioClip? _music;
-
     /// <summary>The menu button click, entry 0 of the effects.</summary>
-    public static AudioClip ClickClip => _click ??= Tone("Click", 1320f, 0.05f, 0.5f);
+    public static AudioClip ClickClip => Audio.Synth.SoundBank.Click;
 
-    public static AudioClip MusicClip => _music ??= Tone("Music", 220f, 2f, 0.08f);
-
-    private static AudioClip Tone(string name, float hz, float seconds, float gain)
-    {
-        const int rate = 22050;
-        var samples = new float[(int)(rate * seconds)];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = (float)i / rate;
-            float envelope = 1f - (float)i / samples.Length;
-            samples[i] = MathF.Sin(2f * MathF.PI * hz * t) * envelope * gain;
-        }
-        return new AudioClip(name, samples, rate);
-    }
+    public static AudioClip MusicClip => Audio.Synth.SoundBank.Music;
 }

@@ -109,7 +109,7 @@ public static partial class MenuSetup
         panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(30, 110), new Vector2(220, 100), "0", 84, MenuSettings.Sun);
 
         var restart = UiFactory.RoundButton("RestartButton", face.Transform, UiFactory.Centre, new Vector2(0, -280), 280, MenuSettings.Sun,
-            MenuArt.IconKind.Play, "PLAY", panel.OnPlayButtonClick);
+            MenuArt.IconKind.Restart, "PLAY", panel.OnPlayButtonClick);
         var shop = IconButton("ShopButton", face.Transform, UiFactory.Centre, new Vector2(-260, -560), 150, MenuSettings.Grass, MenuArt.IconKind.Shop, "SHOP", panel.OnBallShopClick);
         var share = IconButton("ShareButton", face.Transform, UiFactory.Centre, new Vector2(0, -560), 150, MenuSettings.Sky, MenuArt.IconKind.Share, "SHARE", panel.OnShareButtonClick);
         var board = IconButton("LeaderboardButton", face.Transform, UiFactory.Centre, new Vector2(260, -560), 150, MenuSettings.Navy, MenuArt.IconKind.Trophy, "TOP", panel.OnLeaderboardButtonClick);

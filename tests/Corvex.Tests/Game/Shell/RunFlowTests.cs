@@ -36,7 +36,7 @@ public sealed class RunFlowTests
         Assert.True(InGameGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.Equal(VarnelGameManager.GameState.game, game.Manager.gameState);
         Assert.Equal(1, game.Prefs.GetInt("NUMBER_OF_GAMES"));
-        Assert.NotNull(game.Host.World.AudioSources.Find(s => s.Name == "Click_AudioSource"));
+        Assert.NotNull(game.Host.World.AudioSources.Find(s => s.Name == Corvex.Game.Audio.Synth.SoundBank.Click.Name + "_AudioSource"));
     }
 
     [Fact]
