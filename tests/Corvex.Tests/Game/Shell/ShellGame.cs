@@ -71,6 +71,23 @@ internal sealed class ShellGame : IDisposable
         Assert.Equal(states.PLAY, Gameplay.state);
     }
 
+    /// <summary>Opens a settings window from the main menu's fold-out, as a player would.</summary>
+    public WindowController OpenSettings()
+    {
+        Wait(MenuIntroSeconds);
+        var chain = Refs.ChainButton!.GameObject.GetComponent<ChainMenu>()!;
+        if (!chain.opened)
+        {
+            Tap(Refs.ChainButton);
+            Wait(0.4f);
+        }
+        int before = Host.World.CountAlive("SettingsWindow");
+        Tap(Refs.SettingsButton);
+        Host.Frame();
+        Assert.Equal(before + 1, Host.World.CountAlive("SettingsWindow"));
+        return WindowController.Topmost!;
+    }
+
     /// <summary>The car crashes; the game-over sequence has run one frame later.</summary>
     public void Crash()
     {
