@@ -55,7 +55,7 @@ public sealed class Animator : Component
         Enter(clip);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_defaultState is not null && _states.TryGetValue(_defaultState, out var clip)) Enter(clip);
     }
@@ -68,7 +68,7 @@ public sealed class Animator : Component
         FireEvents(clip, -1f, 0f);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_current is null) return;
         float dt = UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
@@ -155,7 +155,7 @@ public sealed class Animation : Component
         Clip.Sample(0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_playing || Clip is null) return;
         float before = _time;

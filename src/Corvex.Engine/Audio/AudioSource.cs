@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
         GameObject.World.AudioOutput?.Stop(this);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake && !_playing) Play();
     }

@@ -461,16 +461,7 @@ public sealed partial class World : IDisposable
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
-            }
+            c.RunHook(hook);
         }
         catch (Exception ex)
         {
@@ -490,6 +481,15 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         if (Current != this) return;
+        // what a finished world leaves behind must read as gone, so static singletons of the game that
+        // outlive scene loads do not mistake an old world's object for a live one
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            o.Destroyed = true;
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++) comps[c].Destroyed = true;
+        }
         Physics.Dispose();
         Current = null;
     }
@@ -504,9 +504,9 @@ public sealed partial class World : IDisposable
             {
                 if (Cache.TryGetValue(type, out var mask)) return mask;
                 mask = HookMask.None;
-                if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
-                if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-                if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerExit)))
+                if (Overrides(type, "Update")) mask |= HookMask.Update;
+                if (Overrides(type, "LateUpdate")) mask |= HookMask.LateUpdate;
+                if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerExit"))
                     mask |= HookMask.Trigger;
                 Cache[type] = mask;
                 return mask;

@@ -36,7 +36,7 @@ public sealed class TrailRenderer : Renderer
 
     public override Rect2 Bounds => _count == 0 ? Rect2.Empty : _bounds;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float now = Time.Now;
         while (_count > 0 && now - _times[_start] > Lifetime)

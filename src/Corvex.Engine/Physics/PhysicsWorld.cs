@@ -276,6 +276,7 @@ public sealed class PhysicsWorld : IDisposable
             var d = p - j.ConnectedAnchor;
             float len = d.Length();
             if (len < 1e-6f) continue;
+            if (j.MaxDistanceOnly && len <= j.Distance) continue;
             var radial = d / len;
             var target = j.ConnectedAnchor + radial * j.Distance;
             body.SetTransform(Collider2D.A(target), body.Rotation);
@@ -353,8 +354,8 @@ public sealed class PhysicsWorld : IDisposable
             if ((c.Hooks & HookMask.Trigger) == 0 || !c.IsActiveAndEnabled) continue;
             try
             {
-                if (begin) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (begin) c.RunTriggerEnter(other);
+                else c.RunTriggerExit(other);
             }
             catch (Exception ex)
             {
