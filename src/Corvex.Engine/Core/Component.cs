@@ -59,15 +59,35 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !Destroyed && GameObject.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider2D other) { }
-    protected internal virtual void OnTriggerExit(Collider2D other) { }
+    // The hooks are protected (not protected internal) so that every assembly, including the ones the engine
+    // shows its internals to (tests, the desktop host, the benchmark), overrides them the same way:
+    // `protected override void Update()`. The engine calls them through RunHook and the trigger callers below.
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider2D other) { }
+    protected virtual void OnTriggerExit(Collider2D other) { }
+
+    internal void RunHook(World.Hook hook)
+    {
+        switch (hook)
+        {
+            case World.Hook.Awake: Awake(); break;
+            case World.Hook.OnEnable: OnEnable(); break;
+            case World.Hook.Start: Start(); break;
+            case World.Hook.Update: Update(); break;
+            case World.Hook.LateUpdate: LateUpdate(); break;
+            case World.Hook.OnDisable: OnDisable(); break;
+            case World.Hook.OnDestroy: OnDestroy(); break;
+        }
+    }
+
+    internal void RunTriggerEnter(Collider2D other) => OnTriggerEnter(other);
+    internal void RunTriggerExit(Collider2D other) => OnTriggerExit(other);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
@@ -99,6 +119,9 @@ public abstract class Component
 
     public void CancelInvoke() => GameObject.World.Delayed.Cancel(this, null);
     public void CancelInvoke(string methodName) => GameObject.World.Delayed.Cancel(this, methodName);
+
+    /// <summary>Whether a delayed call of this component is waiting (any, or the one named).</summary>
+    public bool IsInvoking(string? methodName = null) => GameObject.World.Delayed.IsPending(this, methodName);
 
     public override string ToString() => $"{GetType().Name} on '{(GameObject is null ? "?" : GameObject.Name)}'";
 }

@@ -49,9 +49,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Age of particle i over its lifetime, 0..1.</summary>
     public float GetProgress(int i) => _life[i] <= 0 ? 1 : _age[i] / _life[i];
 
-    protected internal override void Awake() => EnsureStorage();
+    protected override void Awake() => EnsureStorage();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
@@ -94,7 +94,7 @@ public sealed class ParticleSystem : Renderer
         _life[i] = Rand.Range(LifetimeMin, LifetimeMax);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0) return;

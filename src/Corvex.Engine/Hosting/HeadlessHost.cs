@@ -57,9 +57,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with the input gathered since the last one.</summary>
     public void Frame()
     {
+        FeedInput();
+        World.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Hands the input gathered since the last frame to the engine without running a frame (the
+    /// benchmark times <see cref="World.RunFrame"/> alone).</summary>
+    public void FeedInput()
+    {
         Input.Feed(_pendingDown, _pendingUp, _held, _position);
         _pendingDown = _pendingUp = false;
-        World.RunFrame(FrameSeconds);
     }
 
     public void Frames(int count)
