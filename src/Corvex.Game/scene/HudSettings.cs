@@ -5,8 +5,9 @@ namespace Corvex.Game.Scene;
 /// <summary>The in-game heads-up layer: durations, sizes and colours.</summary>
 public static class HudSettings
 {
-    /// <summary>Until the menus exist, a run starts by itself once the scene is up.</summary>
-    public static bool StartRunImmediately { get; set; } = true;
+    /// <summary>A run starts by itself once the scene is up, without the main menu's play button (tests of the
+    /// run use it). The autopilot always starts its run this way.</summary>
+    public static bool StartRunImmediately { get; set; }
 
     public const int CanvasOrder = 5;
     public const float LevelUpTime = 1.6f;

@@ -37,6 +37,7 @@ public sealed class RatePromptTests
     {
         using var game = Game();
         game.StartRun();
+        Corvex.Game.Car.Car.instance!.speed = 0f; // the car stands still: left alone it would reach the first corner within the wait
         game.Wait(Every + 1f);
         Assert.Equal(Every, game.Prefs.GetInt("POPUPSECONDS")); // due, but a run is under way
         Assert.Null(Prompt(game));
