@@ -30,6 +30,7 @@ public readonly struct PainterPaint
     /// <summary>The colour does not change along a row (solid, or a gradient running straight down).</summary>
     internal bool IsRowConstant => _kind == Kind.Solid || (_kind == Kind.Linear && _axis.X == 0f);
 
+    /// <summary>One colour everywhere.</summary>
     public static PainterPaint Solid(Color color) => new(Kind.Solid, color, color, default, default);
 
     /// <summary>From <paramref name="fromColor"/> at point a to <paramref name="toColor"/> at point b, held flat beyond them.</summary>
@@ -44,6 +45,7 @@ public readonly struct PainterPaint
     public static PainterPaint Radial(Vector2 centre, float radius, Color innerColor, Color outerColor) =>
         new(Kind.Radial, innerColor, outerColor, centre, new Vector2(radius > 1e-6f ? 1f / radius : 0f, 0));
 
+    /// <summary>A colour used where a paint is asked for is that colour everywhere.</summary>
     public static implicit operator PainterPaint(Color color) => Solid(color);
 
     /// <summary>The premultiplied colour at a point.</summary>

@@ -76,9 +76,11 @@ public readonly struct PainterShape
 
     private readonly Vector2 _unturnedMin, _unturnedMax;
 
+    /// <summary>A disc.</summary>
     public static PainterShape Circle(Vector2 centre, float radius) =>
         new(Kind.Circle, centre - new Vector2(radius), centre + new Vector2(radius), centre.X, centre.Y, radius);
 
+    /// <summary>A disc.</summary>
     public static PainterShape Circle(float cx, float cy, float radius) => Circle(new Vector2(cx, cy), radius);
 
     /// <summary>An axis-aligned ellipse (distance is a close approximation away from the edge).</summary>
@@ -162,6 +164,7 @@ public readonly struct PainterShape
         return new(Kind.Capsule, Vector2.Min(a, b) - new Vector2(h), Vector2.Max(a, b) + new Vector2(h), a.X, a.Y, b.X, b.Y, h);
     }
 
+    /// <summary>A thick line from (x0, y0) to (x1, y1) with round caps.</summary>
     public static PainterShape Line(float x0, float y0, float x1, float y1, float width) =>
         Line(new Vector2(x0, y0), new Vector2(x1, y1), width);
 

@@ -33,7 +33,10 @@ public sealed partial class PixelPainter
         _px = new uint[width * height];
     }
 
+    /// <summary>Canvas size in pixels.</summary>
     public int Width { get; }
+
+    /// <summary>Canvas size in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Fills the whole canvas with one colour (replacing what was there).</summary>
@@ -117,9 +120,11 @@ public sealed partial class PixelPainter
     private const float RampTop = RampSize - 1;
     private readonly uint[] _ramp = new uint[RampSize];
 
+    /// <summary>A disc of one colour, laid over.</summary>
     public void FillCircle(float cx, float cy, float radius, Color color) =>
         Fill(PainterShape.Circle(cx, cy, radius), color);
 
+    /// <summary>The band between two radii (an annulus), laid over.</summary>
     public void FillRing(float cx, float cy, float innerRadius, float outerRadius, Color color) =>
         Fill(PainterShape.Ring(new Vector2(cx, cy), innerRadius, outerRadius), color);
 
@@ -127,9 +132,11 @@ public sealed partial class PixelPainter
     public void FillSector(float cx, float cy, float innerRadius, float outerRadius, float fromAngle, float toAngle, Color color) =>
         Fill(PainterShape.Sector(new Vector2(cx, cy), innerRadius, outerRadius, fromAngle, toAngle), color);
 
+    /// <summary>A rectangle from its top-left corner and size with round corners, laid over.</summary>
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color) =>
         Fill(PainterShape.RoundedRect(x, y, width, height, radius), color);
 
+    /// <summary>A polygon through the corners; <paramref name="grow"/> rounds its corners (see <see cref="PainterShape.Polygon"/>).</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color, float grow = 0f) =>
         Fill(PainterShape.Polygon(points, grow), color);
 

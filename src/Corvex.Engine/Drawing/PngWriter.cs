@@ -11,14 +11,17 @@ public static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
+    /// <summary>Writes the texture to a PNG file.</summary>
     public static void Save(Texture texture, string path) => Save(texture.Pixels, texture.Width, texture.Height, path);
 
+    /// <summary>Writes packed pixels, row 0 at the top, to a PNG file.</summary>
     public static void Save(uint[] pixels, int width, int height, string path)
     {
         using var file = File.Create(path);
         Write(pixels, width, height, file);
     }
 
+    /// <summary>The texture as the bytes of a PNG file.</summary>
     public static byte[] Encode(Texture texture)
     {
         using var ms = new MemoryStream();

@@ -16,10 +16,19 @@ public sealed class ArtContactSheetTests
     [Fact]
     public void Contact_sheet_is_written_as_a_readable_png()
     {
-        var cold = ArtLibrary.Prepare();
-        ArtLibrary.Forget();
-        var again = ArtLibrary.Prepare();
-        _output.WriteLine($"art built in {cold.TotalMilliseconds:F1} ms cold, {again.TotalMilliseconds:F1} ms again");
+        // Road pieces and panels of the kind a run and the menus ask for, besides the fixed art.
+        Func<Sprite>[] sizes =
+        {
+            () => RoadArt.Straight(2.4f, 2.4f), () => RoadArt.Straight(2.4f, 4.8f, true), () => RoadArt.QuarterTurn(1.2f, 3.6f),
+            () => RoadArt.Kerb(2.4f, 0.22f), () => RoadArt.Kerb(4.8f, 0.22f), () => RoadArt.KerbArc(3.71f, 0.22f), () => RoadArt.KerbArc(1.09f, 0.22f),
+            () => UiArt.Panel(900, 1100, Color.White), () => UiArt.PanelShadow(900, 1100), () => UiArt.Panel(800, 600, Color.White),
+            () => UiArt.RoundButton(160, UiArt.Sky), () => UiArt.RoundButton(160, UiArt.Sun), () => UiArt.PillButton(560, 160, UiArt.Grass),
+        };
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _ = Corvex.Game.Audio.Synth.SoundBank.All;
+        _output.WriteLine($"sounds built in {watch.Elapsed.TotalMilliseconds:F1} ms");
+        var cold = ArtLibrary.Prepare(sizes);
+        _output.WriteLine($"art built in {cold.TotalMilliseconds:F1} ms (first build in this process)");
         string path = Path.Combine(Path.GetTempPath(), "corvex-art-sheet.png");
         ArtContactSheet.Save(path);
         _output.WriteLine($"contact sheet at {path}");

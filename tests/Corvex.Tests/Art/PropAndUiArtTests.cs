@@ -80,7 +80,7 @@ public sealed class PropAndUiArtTests
         Assert.Equal(new System.Numerics.Vector2(300, 200), panel.WorldSize);
         Assert.Same(panel, UiArt.Panel(300, 200, UiArt.Sky));
         Assert.NotSame(panel, UiArt.Panel(300, 200, UiArt.Coral));
-        Assert.Equal(300 + 2 * UiArt.ShadowSpread, UiArt.PanelShadow(300, 200).Width);
+        Assert.Equal(300 + 2 * UiArt.ShadowSpread, UiArt.PanelShadow(300, 200).WorldSize.X);
         var round = UiArt.RoundButton(120, UiArt.Grass);
         Assert.Equal((120, 120), (round.Width, round.Height));
         Assert.Equal(0u, round.Texture.Pixels[0] >> 24);

@@ -38,7 +38,7 @@ public static partial class SoundBank
             filter.Tune(cutoff, 1.6f, Rate);
             filter.Process(noise.Next());
             float shape = MathF.Sin(MathF.PI * MathF.Pow(u, 0.7f));
-            s[i] = (filter.Band * 0.8f + filter.High * 0.15f) * shape * shape;
+            s[i] = (filter.Band * 0.85f + filter.High * 0.05f) * shape * shape;
         }
         Fade(s, 0.004f, 0.02f);
         Normalise(s, 0.7f);
@@ -64,10 +64,12 @@ public static partial class SoundBank
         var rough = new float[warm + n + fade];
         var noise = new NoiseSource(31);
         var filter = new StateVariableFilter(2600f, 2.5f, Rate);
+        var tame = new StateVariableFilter(3800f, 0.7f, Rate); // keeps the rubber's hiss out of the top end
         for (int i = 0; i < rough.Length; i++)
         {
             filter.Process(noise.Next());
-            rough[i] = filter.Band;
+            tame.Process(filter.Band);
+            rough[i] = tame.Low;
         }
         for (int i = 0; i < n; i++)
         {
@@ -78,7 +80,7 @@ public static partial class SoundBank
                 float w = (float)i / fade * MathF.PI * 0.5f;
                 v = v * MathF.Sin(w) + rough[warm + n + i] * MathF.Cos(w);
             }
-            s[i] += 0.6f * v;
+            s[i] += 0.45f * v;
         }
         Normalise(s, 0.6f);
         return s;

@@ -135,7 +135,8 @@ public static class ArtContactSheet
     {
         p.FillRoundedRect(20, y, SheetWidth - 40, 520, 24, ArtTone.Hex(0x6FB7E8));
         var panel = UiArt.Panel(560, 460, Color.White);
-        p.DrawSprite(UiArt.PanelShadow(560, 460), new Vector2(330, y + 260 + UiArt.ShadowDrop));
+        var shadow = UiArt.PanelShadow(560, 460);
+        p.DrawSprite(shadow, new Vector2(330, y + 260 + UiArt.ShadowDrop), 1f / shadow.PixelsPerUnit);
         p.DrawSprite(panel, new Vector2(330, y + 260));
         p.DrawSprite(UiArt.PillButton(400, 120, UiArt.Grass), new Vector2(330, y + 400));
         p.DrawSprite(UiArt.Play, new Vector2(330, y + 396), 0.8f);

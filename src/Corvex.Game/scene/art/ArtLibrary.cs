@@ -29,13 +29,4 @@ public static class ArtLibrary
         Parallel.ForEach(jobs, job => job());
         return watch.Elapsed;
     }
-
-    /// <summary>Forgets everything built so far, so that a measurement starts from nothing.</summary>
-    internal static void Forget()
-    {
-        CarSkinArt.Forget();
-        PropArt.Cache.Clear();
-        RoadArt.Cache.Clear();
-        UiArt.Cache.Clear();
-    }
 }

@@ -77,6 +77,8 @@ internal sealed class CarPainter
     /// <summary>A glass area: dark at its lower edge, sky-lit at the top, with a slanting glint.</summary>
     public void Glass(in PainterShape shape, bool glint = true)
     {
+        // The cabin stands above the body: a soft shade falls to its lower right.
+        P.Shadow(shape, new Vector2(1.5f, 2.5f), 4f, ArtTone.Ink.WithAlpha(0.28f), PainterBlend.Atop);
         P.Fill(shape, PainterPaint.Linear(new Vector2(0, shape.Min.Y), ArtTone.GlassLight, new Vector2(0, shape.Max.Y), ArtTone.Glass));
         if (!glint) return;
         var c = (shape.Min + shape.Max) * 0.5f;

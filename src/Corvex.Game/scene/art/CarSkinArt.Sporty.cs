@@ -18,7 +18,10 @@ public static partial class CarSkinArt
         for (int s = -1; s <= 1; s += 2)
             c.P.Fill(PainterShape.Line(Cx + s * 10, 26, Cx + s * 13, 40, 2.4f), ArtTone.Darker(red, 0.4f));
         c.Glass(Profile(5, 18, 48, 25, 62, 25, 96, 20, 106));
-        c.Roof(Band(21, 64, 94, 7), red);
+        c.Roof(Profile(7, 19, 64, 22, 74, 21, 90, 18, 96), red);
+        // Intakes behind the doors.
+        for (int s = -1; s <= 1; s += 2)
+            c.P.Fill(PainterShape.Line(Cx + s * 27, 90, Cx + s * 30, 100, 3f), ArtTone.Darker(red, 0.5f));
         c.Mirrors(56, 29, red);
         c.Sheen(body, 18, 122, Cx - 26);
         c.HeadLamps(17, 21, 6, 2.8f);

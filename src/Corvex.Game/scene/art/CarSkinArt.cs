@@ -10,13 +10,10 @@ namespace Corvex.Game.Scene.Art;
 /// </summary>
 public static partial class CarSkinArt
 {
-    private static Lazy<IReadOnlyList<(string Name, Sprite Sprite)>> _all = new(Build);
+    private static readonly Lazy<IReadOnlyList<(string Name, Sprite Sprite)>> AllSkins = new(Build);
 
     /// <summary>Every skin in shop order; the first is the one a new player drives.</summary>
-    public static IReadOnlyList<(string Name, Sprite Sprite)> All => _all.Value;
-
-    /// <summary>Forgets the built skins (for measuring a fresh build).</summary>
-    internal static void Forget() => _all = new(Build);
+    public static IReadOnlyList<(string Name, Sprite Sprite)> All => AllSkins.Value;
 
     /// <summary>The skin with this name, or null.</summary>
     public static Sprite? Find(string name)

@@ -13,9 +13,4 @@ internal sealed class SpriteCache
 
     public Sprite Get(string key, Func<Sprite> build) =>
         _sprites.GetOrAdd(key, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-
-    public int Count => _sprites.Count;
-
-    /// <summary>Forgets every sprite (for measuring a fresh build).</summary>
-    public void Clear() => _sprites.Clear();
 }

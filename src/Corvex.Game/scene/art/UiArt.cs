@@ -46,9 +46,10 @@ public static partial class UiArt
     }
 
     /// <summary>
-    /// A soft black shadow for a panel or pill of the given size: the sprite is
-    /// (width + 2 × <see cref="ShadowSpread"/>) × (height + 2 × <see cref="ShadowSpread"/>) px, centred like the panel;
-    /// draw it behind the panel, <see cref="ShadowDrop"/> px lower.
+    /// A soft black shadow for a panel or pill of the given size, (width + 2 × <see cref="ShadowSpread"/>) ×
+    /// (height + 2 × <see cref="ShadowSpread"/>) reference pixels (rounded up to even), centred like the panel; draw it
+    /// behind the panel, <see cref="ShadowDrop"/> px lower. Being all soft edge, it is drawn at half resolution
+    /// (its sprite has 0.5 pixels a unit), which cannot be seen and costs a quarter.
     /// </summary>
     public static Sprite PanelShadow(int width, int height, int cornerRadius = 48)
     {
@@ -57,11 +58,12 @@ public static partial class UiArt
 
     private static Sprite BuildPanelShadow(int width, int height, int cornerRadius)
     {
-        int s = ShadowSpread;
-        var p = new PixelPainter(width + 2 * s, height + 2 * s);
+        float s = ShadowSpread * 0.5f;
+        var p = new PixelPainter((width + 2 * ShadowSpread + 1) / 2, (height + 2 * ShadowSpread + 1) / 2);
         // A wide soft edge on the shape itself looks like a blurred shadow and costs one pass.
-        p.Fill(PainterShape.RoundedRect(s, s, width, height, cornerRadius).Grown(-s * 0.15f), Color.Black.WithAlpha(0.28f), feather: s * 1.7f);
-        return new Sprite($"panel-shadow-{width}x{height}", p.ToTexture($"panel-shadow-{width}x{height}"), ArtScale.UiPixelsPerUnit);
+        var body = PainterShape.RoundedRect(s, s, width * 0.5f, height * 0.5f, cornerRadius * 0.5f);
+        p.Fill(body.Grown(-s * 0.15f), Color.Black.WithAlpha(0.28f), feather: s * 1.7f);
+        return new Sprite($"panel-shadow-{width}x{height}", p.ToTexture($"panel-shadow-{width}x{height}"), ArtScale.UiPixelsPerUnit * 0.5f);
     }
 
     /// <summary>
