@@ -491,6 +491,15 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         if (Current != this) return;
+        // what a finished world leaves behind must read as gone, so static singletons of the game that
+        // outlive scene loads do not mistake an old world's object for a live one
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            o.Destroyed = true;
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++) comps[c].Destroyed = true;
+        }
         Physics.Dispose();
         Current = null;
     }

@@ -13,6 +13,9 @@ public sealed class DistanceJoint2D : Component
     public Vector2 ConnectedAnchor { get; set; }
     public float Distance { get; set; } = 1f;
 
+    /// <summary>Acts as a rope: holds the body at most at <see cref="Distance"/> and leaves it free inside.</summary>
+    public bool MaxDistanceOnly { get; set; }
+
     internal override void Attached(World world) => world.Physics.Joints.Add(this);
     internal override void Detached(World world) => world.Physics.Joints.Remove(this);
 }

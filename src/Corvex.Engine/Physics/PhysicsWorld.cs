@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var d = p - j.ConnectedAnchor;
             float len = d.Length();
             if (len < 1e-6f) continue;
+            if (j.MaxDistanceOnly && len <= j.Distance) continue;
             var radial = d / len;
             var target = j.ConnectedAnchor + radial * j.Distance;
             body.SetTransform(Collider2D.A(target), body.Rotation);

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Corvex.Desktop;
+
+/// <summary>Reads the command line. Unknown or malformed options are errors; nothing is guessed.</summary>
+internal static class CommandLine
+{
+    public const int DefaultScreenshotFrames = 60;
+    public const int MinimumSize = 90;
+
+    public const string Usage =
+        """
+        Usage: Corvex [options]
+
+        Play: hold the button (mouse, touch, Space, Enter or gamepad A) near a turn to sling round
+        its post, let go to fly off. Escape pauses; F11 or Alt+Enter switches fullscreen.
+
+        Options:
+          --windowed            play in a window (the default)
+          --fullscreen          play fullscreen
+          --size WxH            window size in pixels, for example 720x1280
+          --seed N              seed of the random source, for a repeatable road
+          --autopilot           a built-in driver plays by itself
+          --no-ads              every rewarded video fails to load
+          --screenshot FILE     save a PNG of the game view after --frames frames, then leave
+          --frames N            draw N frames, then leave (default 60 with --screenshot)
+          --no-vsync            do not wait for the display; run as fast as possible
+          --fps                 print frames per second and CPU time per frame every few seconds
+          --demo                show the renderer demo instead of the game
+          --quit-after SECONDS  leave after this many seconds
+          --help, -h            show this text
+
+        """;
+
+    /// <summary>The options, or an error message (exit code 2) when the line cannot be read.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h" or "-?": o.Help = true; break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--no-vsync": o.NoVsync = true; break;
+                case "--fps": o.ShowFps = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--size":
+                    if (!TakeValue(args, ref i, out var size, out error)) return o;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT of at least {MinimumSize}x{MinimumSize}, not '{size}'.";
+                        return o;
+                    }
+                    o.Width = w; o.Height = h;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, out var seed, out error)) return o;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = $"--seed needs a whole number, not '{seed}'.";
+                        return o;
+                    }
+                    o.Seed = s;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, out var file, out error)) return o;
+                    o.ScreenshotPath = file;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, out var frames, out error)) return o;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames needs a number of frames of at least 1, not '{frames}'.";
+                        return o;
+                    }
+                    o.Frames = n;
+                    break;
+                case "--quit-after":
+                    if (!TakeValue(args, ref i, out var secs, out error)) return o;
+                    if (!double.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out double q) || !(q > 0) || double.IsInfinity(q))
+                    {
+                        error = $"--quit-after needs a number of seconds above 0, not '{secs}'.";
+                        return o;
+                    }
+                    o.QuitAfterSeconds = q;
+                    break;
+                default:
+                    error = $"unknown option '{a}'.";
+                    return o;
+            }
+        }
+        if (o.ScreenshotPath is not null && o.Frames is null) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{args[i]} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width >= MinimumSize && height >= MinimumSize && width <= 16384 && height <= 16384;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Corvex.Engine;
+using Corvex.Game.Scene;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using HostCommands = Corvex.Game.Platform.HostCommands;
+
+namespace Corvex.Desktop;
+
+/// <summary>
+/// The window and its loop. Each update feeds the input and runs the first half of the world's frame;
+/// each draw draws the world and the UI and then finishes the frame, so the engine's order holds:
+/// hooks, drawing, end-of-frame sequences, destruction.
+/// </summary>
+internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>Frames drawn since the program started (0 means it failed while starting).</summary>
+    public static int StartedFrames { get; private set; }
+
+    private readonly DesktopOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly InputSource _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameStats? _stats;
+    private World? _world;
+    private QuadBatch? _batch;
+    private TextureCache? _textures;
+    private WorldRenderer? _worldRenderer;
+    private UiRenderer? _uiRenderer;
+    private GameFont? _font;
+    private MonoGameAudioOutput? _audio;
+    private Rectangle _view;
+    private bool _frameOpen;
+    private bool _focusLostPending;
+    private int _framesDrawn;
+
+    public CorvexGame(DesktopOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef, // repeating textures of any size
+            HardwareModeSwitch = false, // borderless: no mode change, quick to switch
+            SynchronizeWithVerticalRetrace = !options.NoVsync,
+            PreferMultiSampling = false,
+            IsFullScreen = options.Fullscreen == true,
+        };
+        IsFixedTimeStep = !options.NoVsync;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Corvex";
+        Window.AllowUserResizing = true;
+        ChooseWindowSize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Deactivated += (_, _) => _focusLostPending = true;
+        Exiting += (_, _) => OnLeaving();
+        if (options.ShowFps) _stats = new FrameStats();
+    }
+
+    /// <summary>The program's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SetIcon();
+        SdlTaps.Install();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new QuadBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _font = new GameFont();
+        _worldRenderer = new WorldRenderer(GraphicsDevice, _batch, _textures);
+        _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
+        _audio = MonoGameAudioOutput.TryCreate();
+        UpdateView();
+        _world = new World { AudioOutput = _audio };
+        if (_options.Demo) Demo.DemoScene.Start(_world);
+        else GameSetup.Start(_world);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var world = _world;
+        if (world is null) return;
+        long started = Stopwatch.GetTimestamp();
+        // a frame that was not drawn (the loop catching up) still finishes before the next one begins
+        if (_frameOpen) FinishFrame(world);
+        UpdateView();
+        _input.Update(IsActive, _view);
+        if (_input.ToggleFullscreen) ToggleFullscreen();
+        world.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _frameOpen = true;
+        // the host's keys act inside the frame, like any hook, so what they destroy goes at its end
+        if (_input.Escape) RunHostCommand(HostCommands.Escape, nameof(HostCommands.Escape));
+        if (_focusLostPending)
+        {
+            _focusLostPending = false;
+            RunHostCommand(HostCommands.FocusLost, nameof(HostCommands.FocusLost));
+        }
+        _audio?.Update();
+        if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
+        _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var world = _world;
+        if (world is null) return;
+        long started = Stopwatch.GetTimestamp();
+        bool lastFrame = _options.Frames is int frames && _framesDrawn + 1 >= frames;
+        if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
+        var pp = GraphicsDevice.PresentationParameters;
+        DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
+        if (_frameOpen) FinishFrame(world);
+        _framesDrawn++;
+        StartedFrames = _framesDrawn;
+        _stats?.AddDraw(Stopwatch.GetTimestamp() - started);
+        _stats?.FrameDone();
+        if (lastFrame) Exit();
+        base.Draw(gameTime);
+    }
+
+    private void FinishFrame(World world)
+    {
+        world.EndFrame();
+        _frameOpen = false;
+    }
+
+    /// <summary>Clears the target with the bars' colour, then draws the world and the UI into the view.</summary>
+    private void DrawGame(World world, int targetWidth, int targetHeight, Rectangle view)
+    {
+        var device = GraphicsDevice;
+        device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        // the bars beside the view take the main camera's background
+        var main = Camera.Main;
+        device.Clear(main is null ? Microsoft.Xna.Framework.Color.Black : ColorConvert.Opaque(main.BackgroundColor));
+        _worldRenderer!.Draw(world, view, main?.BackgroundColor);
+        _uiRenderer!.Draw(world, view);
+    }
+
+    private void UpdateView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _view = GameView.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Screen.Width = _view.Width;
+        Screen.Height = _view.Height;
+    }
+
+    private static void RunHostCommand(Action command, string name)
+    {
+        try { command(); }
+        catch (Exception ex) { Log.Error($"{name} failed: {ex}"); }
+    }
+
+    private void OnLeaving()
+    {
+        SaveWindowSize();
+        try { Prefs.Store.Flush(); }
+        catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _world?.Dispose();
+            _audio?.Dispose();
+            _textures?.Dispose();
+            _batch?.Dispose();
+            _font?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

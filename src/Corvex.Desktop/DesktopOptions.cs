@@ -1,0 +1,24 @@
+namespace Corvex.Desktop;
+
+/// <summary>How the program was asked to run, read from the command line.</summary>
+internal sealed class DesktopOptions
+{
+    public bool Help { get; set; }
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
+    public bool? Fullscreen { get; set; }
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    public int? Seed { get; set; }
+    public bool Autopilot { get; set; }
+    public bool NoAds { get; set; }
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Frames to draw before leaving (with a screenshot: before saving it).</summary>
+    public int? Frames { get; set; }
+    public bool NoVsync { get; set; }
+    public bool ShowFps { get; set; }
+    public bool Demo { get; set; }
+    public double? QuitAfterSeconds { get; set; }
+
+    /// <summary>A run driven by a script (a screenshot or a fixed number of frames), not by a player.</summary>
+    public bool IsScripted => ScreenshotPath is not null || Frames is not null;
+}

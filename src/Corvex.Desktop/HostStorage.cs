@@ -1,0 +1,51 @@
+using Corvex.Engine;
+
+namespace Corvex.Desktop;
+
+/// <summary>
+/// The program's files: the preference store and the window size in the data folder, the log in the state
+/// folder (see <see cref="UserFolders"/> for where those are on each system).
+/// </summary>
+internal static class HostStorage
+{
+    private static FileLogSink? _logFile;
+
+    public static string DataFolder() => UserFolders.DataFolder();
+
+    /// <summary>The player's values on disk; in memory only when the data folder cannot be had at all.</summary>
+    public static IPreferenceStore CreatePreferenceStore()
+    {
+        string folder = DataFolder();
+        try
+        {
+            return new FilePreferenceStore(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The preference store cannot use {folder} ({ex.Message}); this session's values live in memory only.");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>Adds the log file beside standard error.</summary>
+    public static void StartLogFile()
+    {
+        if (_logFile is not null) return;
+        _logFile = new FileLogSink();
+        Log.AddSink(_logFile);
+    }
+
+    /// <summary>Writes what is pending and closes the files (on the way out).</summary>
+    public static void Close()
+    {
+        try { Prefs.Store.Flush(); }
+        catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
+        (Prefs.Store as IDisposable)?.Dispose();
+        if (_logFile is not null)
+        {
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
+    }
+}

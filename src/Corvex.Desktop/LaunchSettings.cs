@@ -1,0 +1,23 @@
+using Corvex.Engine;
+using Corvex.Game;
+
+namespace Corvex.Desktop;
+
+/// <summary>Hands the command line's choices and the desktop's services to the game before it starts.</summary>
+internal static class LaunchSettings
+{
+    public static void Apply(DesktopOptions options)
+    {
+        if (options.Seed is int seed)
+        {
+            GameOptions.Seed = seed;
+            Rand.Seed(seed);
+        }
+        if (options.Autopilot) GameOptions.Autopilot = true;
+        if (options.NoAds) GameOptions.AdsFail = true;
+        Prefs.Store = HostStorage.CreatePreferenceStore();
+        Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
+        Corvex.Engine.Platform.Share = new ClipboardShareSheet();
+        Corvex.Engine.Platform.App = new DesktopAppInfo();
+    }
+}

@@ -1,0 +1,93 @@
+using Corvex.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Corvex.Desktop;
+
+/// <summary>The program: reads the command line, checks that a window can be had, and runs the game.</summary>
+internal static class Program
+{
+    public const int ExitUsage = 2;
+    public const int ExitStartFailure = 3;
+    public const int ExitCrash = 1;
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"Corvex: {error} Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitUsage;
+        }
+        if (!GameFont.IsInstalled(out string fontPath))
+        {
+            Console.Error.WriteLine($"Corvex cannot start: its font file is missing ({fontPath}). Rebuild or reinstall the game.");
+            return ExitUsage;
+        }
+        return Run(options);
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        HostStorage.StartLogFile();
+        try
+        {
+            LaunchSettings.Apply(options);
+            using var game = new CorvexGame(options);
+            if (!WindowIsVisible()) return ExitUsage;
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException ex)
+        {
+            return StartFailed("Corvex could not open an OpenGL window. On Linux, install the Mesa OpenGL drivers "
+                               + "(libgl1-mesa-dri and libglx-mesa0) or a graphics driver.", ex);
+        }
+        catch (DllNotFoundException ex)
+        {
+            return StartFailed("Corvex could not load a native library it needs (SDL2 or OpenAL from the program's folder).", ex);
+        }
+        catch (Exception ex) when (CorvexGame.StartedFrames == 0)
+        {
+            return StartFailed("Corvex could not start.", ex);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Corvex stopped because of an unexpected error: {ex.GetType().Name}: {ex.Message}");
+            Log.Error($"The game stopped: {ex}");
+            return ExitCrash;
+        }
+        finally
+        {
+            HostStorage.Close();
+        }
+    }
+
+    /// <summary>With a display set but not answering, SDL quietly draws into memory instead: say so and stop.</summary>
+    private static bool WindowIsVisible()
+    {
+        string? driver;
+        try { driver = Sdl.CurrentVideoDriver(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return true; }
+        if (driver is null || !DisplayCheck.IsInvisibleDriver(driver, Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return true;
+        string? display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } w ? w : Environment.GetEnvironmentVariable("DISPLAY");
+        Console.Error.WriteLine(DisplayCheck.InvisibleDriverMessage(display, driver));
+        return false;
+    }
+
+    private static int StartFailed(string message, Exception ex)
+    {
+        Console.Error.WriteLine($"{message} ({ex.GetType().Name}: {ex.Message})");
+        Log.Error($"Start-up failed: {ex}");
+        return ExitStartFailure;
+    }
+}

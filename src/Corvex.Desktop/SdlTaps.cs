@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Corvex.Engine;
+
+namespace Corvex.Desktop;
+
+/// <summary>
+/// Catches presses too short for polling to see: a touchpad tap or a quick key stroke can go down and up
+/// between two frames, and the polled state never shows it. SDL reports every such event as it queues it;
+/// this counts the ones the game cares about until the next frame takes them.
+/// </summary>
+internal static class SdlTaps
+{
+    private const uint KeyDown = 0x300;
+    private const uint MouseButtonDown = 0x401;
+    private const int LeftButton = 1;
+    private const int KeySpace = 32;
+    private const int KeyReturn = 13;
+    private const int KeyPadEnter = 0x40000058;
+    private const int KeyEscape = 27;
+    private const int KeyF11 = 0x40000044;
+    private const int ModAlt = 0x0300;
+
+    // kept in a field so the collector never frees what SDL calls
+    private static Sdl.EventFilter? _watch;
+    private static TapFlags _pending;
+
+    public static bool Installed => _watch is not null;
+
+    public static void Install()
+    {
+        if (_watch is not null) return;
+        try
+        {
+            var watch = new Sdl.EventFilter(OnEvent);
+            Sdl.AddEventWatch(watch);
+            _watch = watch;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"Quick taps may be missed: {ex.Message}");
+        }
+    }
+
+    /// <summary>What happened since the last call.</summary>
+    public static TapFlags Take()
+    {
+        var t = _pending;
+        _pending = TapFlags.None;
+        return t;
+    }
+
+    private static int OnEvent(IntPtr userData, IntPtr e)
+    {
+        // SDL_Event layouts: the type is the first field of every event; a mouse button event has its
+        // button at byte 16; a key event has its repeat flag at 13, key code at 20 and modifiers at 24
+        uint type = (uint)Marshal.ReadInt32(e, 0);
+        if (type == MouseButtonDown)
+        {
+            if (Marshal.ReadByte(e, 16) == LeftButton) _pending |= TapFlags.Mouse;
+        }
+        else if (type == KeyDown && Marshal.ReadByte(e, 13) == 0)
+        {
+            int key = Marshal.ReadInt32(e, 20);
+            bool alt = (Marshal.ReadInt16(e, 24) & ModAlt) != 0;
+            if (key == KeySpace) _pending |= TapFlags.ButtonKey;
+            else if (key is KeyReturn or KeyPadEnter) _pending |= alt ? TapFlags.AltEnter : TapFlags.ButtonKey;
+            else if (key == KeyEscape) _pending |= TapFlags.Escape;
+            else if (key == KeyF11) _pending |= TapFlags.F11;
+        }
+        return 1;
+    }
+}

@@ -1,0 +1,55 @@
+namespace Corvex.Desktop;
+
+/// <summary>The window's icon, drawn in code: a car swinging round a post on a dark rounded tile.</summary>
+internal static class WindowIcon
+{
+    public const int Size = 64;
+
+    public static uint[] Draw()
+    {
+        var px = new uint[Size * Size];
+        const float r = Size / 2f;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                // rounded tile
+                float tile = Coverage(RoundedBox(fx - r, fy - r, r - 1, 12));
+                if (tile <= 0) continue;
+                var (cr, cg, cb) = (0.13f, 0.18f, 0.24f);
+                float dx = fx - r, dy = fy - r;
+                float dist = MathF.Sqrt(dx * dx + dy * dy);
+                // the sling's path
+                float ring = Coverage(MathF.Abs(dist - 19f) - 2.2f);
+                Blend(ref cr, ref cg, ref cb, 0.36f, 0.45f, 0.55f, ring);
+                // the post
+                Blend(ref cr, ref cg, ref cb, 1f, 1f, 1f, Coverage(dist - 6.5f));
+                // the car, on the ring at the upper right
+                float cx = r + 13.4f, cy = r - 13.4f;
+                float ux = (fx - cx) * 0.7071f - (fy - cy) * 0.7071f, uy = (fx - cx) * 0.7071f + (fy - cy) * 0.7071f;
+                Blend(ref cr, ref cg, ref cb, 1f, 0.72f, 0.15f, Coverage(RoundedBox(ux, uy, 5.5f, 2f, 9f)));
+                px[y * Size + x] = Pack(cr, cg, cb, tile);
+            }
+        return px;
+    }
+
+    private static float RoundedBox(float x, float y, float half, float radius) => RoundedBox(x, y, half, radius, half);
+
+    /// <summary>Signed distance to a box of half-size (hx, hy) with rounded corners.</summary>
+    private static float RoundedBox(float x, float y, float hx, float radius, float hy)
+    {
+        float qx = MathF.Abs(x) - (hx - radius), qy = MathF.Abs(y) - (hy - radius);
+        float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+    }
+
+    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    private static void Blend(ref float r, ref float g, ref float b, float tr, float tg, float tb, float a)
+    {
+        r += (tr - r) * a; g += (tg - g) * a; b += (tb - b) * a;
+    }
+
+    private static uint Pack(float r, float g, float b, float a) =>
+        (uint)(r * 255) | ((uint)(g * 255) << 8) | ((uint)(b * 255) << 16) | ((uint)(a * 255) << 24);
+}

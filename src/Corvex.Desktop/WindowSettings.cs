@@ -1,0 +1,61 @@
+using System.Globalization;
+using Corvex.Engine;
+
+namespace Corvex.Desktop;
+
+/// <summary>
+/// The window's size, remembered across launches in a small text file in the data folder
+/// ("width=720" and "height=1280" lines). A missing or unreadable file means the default size.
+/// </summary>
+internal sealed class WindowSettings
+{
+    public const string FileName = "window.cfg";
+
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+
+    public static string DefaultPath => Path.Combine(HostStorage.DataFolder(), FileName);
+
+    public static WindowSettings Load(string path)
+    {
+        var s = new WindowSettings();
+        try
+        {
+            if (!File.Exists(path)) return s;
+            foreach (var line in File.ReadLines(path))
+            {
+                int eq = line.IndexOf('=');
+                if (eq <= 0) continue;
+                var key = line.AsSpan(0, eq).Trim();
+                if (!int.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v)) continue;
+                if (v < CommandLine.MinimumSize || v > 16384) continue;
+                if (key.SequenceEqual("width")) s.Width = v;
+                else if (key.SequenceEqual("height")) s.Height = v;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Window size not read ({ex.Message}); using the default.");
+        }
+        // half a size is no size
+        if (s.Width is null || s.Height is null) s.Width = s.Height = null;
+        return s;
+    }
+
+    /// <summary>Writes the file through a temporary one, so a crash never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        if (Width is not int w || Height is not int h) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"width={w}\nheight={h}\n"));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Window size not saved: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,252 @@
+using Corvex.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Vector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Corvex.Desktop;
+
+/// <summary>
+/// Draws the world through each enabled camera in depth order: the camera's background, then every visible
+/// renderer from the farthest level (largest z) to the nearest, then by sorting order, then by creation.
+/// Works on reused buffers; steady drawing allocates nothing.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly Texture2D _softDot;
+    private readonly List<Camera> _cameras = new(4);
+    private readonly Ribbon _ribbon = new();
+    private DrawItem[] _items = new DrawItem[1024];
+
+    public WorldRenderer(GraphicsDevice device, QuadBatch batch, TextureCache textures)
+    {
+        _device = device;
+        _batch = batch;
+        _textures = textures;
+        _softDot = SoftDot.Create(device, 64);
+    }
+
+    /// <summary>Renderers drawn in the last frame (all cameras).</summary>
+    public int LastDrawn { get; private set; }
+
+    /// <summary>Draws into <paramref name="view"/>, the game view's pixels in the current render target,
+    /// which the caller has just cleared to <paramref name="cleared"/>.</summary>
+    public void Draw(World world, Rectangle view, Color? cleared)
+    {
+        LastDrawn = 0;
+        SortCameras(world.Cameras);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            // the first full-view camera over a target already cleared to its colour need not paint it again
+            bool painted = c == 0 && cleared is { } done && done == cam.BackgroundColor && CoversView(cam.Viewport);
+            DrawCamera(world, cam, view, paintBackground: !painted);
+        }
+        _cameras.Clear();
+    }
+
+    private static bool CoversView(Rect2 viewport) =>
+        viewport.Min.X <= 0 && viewport.Min.Y <= 0 && viewport.Max.X >= 1 && viewport.Max.Y >= 1;
+
+    private void SortCameras(List<Camera> all)
+    {
+        _cameras.Clear();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) _cameras.Add(all[i]);
+        // insertion sort keeps equal depths in creation order
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > cam.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = cam;
+        }
+    }
+
+    private void DrawCamera(World world, Camera cam, Rectangle view, bool paintBackground)
+    {
+        var vp = cam.Viewport;
+        int x0 = view.X + (int)MathF.Round(Math.Clamp(vp.Min.X, 0f, 1f) * view.Width);
+        int x1 = view.X + (int)MathF.Round(Math.Clamp(vp.Max.X, 0f, 1f) * view.Width);
+        // normalised viewports count from the bottom; render targets from the top
+        int yTop = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Max.Y, 0f, 1f) * view.Height);
+        int yBottom = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Min.Y, 0f, 1f) * view.Height);
+        if (x1 <= x0 || yBottom <= yTop) return;
+        _device.Viewport = new Viewport(x0, yTop, x1 - x0, yBottom - yTop);
+
+        var seen = cam.ViewRect;
+        _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));
+        if (cam.Clear == CameraClear.SolidColor && paintBackground)
+        {
+            _batch.Use(_batch.White, SamplerState.PointClamp);
+            var bg = ColorConvert.Opaque(cam.BackgroundColor);
+            _batch.Quad(seen.Min, new Vector2(seen.Max.X, seen.Min.Y), seen.Max, new Vector2(seen.Min.X, seen.Max.Y),
+                default, default, default, default, bg);
+        }
+
+        int n = Collect(world.Renderers, seen);
+        _items.AsSpan(0, n).Sort(static (a, b) =>
+        {
+            int byZ = b.Z.CompareTo(a.Z); // farther (larger z) first
+            if (byZ != 0) return byZ;
+            int byOrder = a.Order.CompareTo(b.Order);
+            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+        });
+        for (int i = 0; i < n; i++)
+        {
+            DrawOne(_items[i].Renderer);
+            _items[i].Renderer = null!;
+        }
+        _batch.Flush();
+        LastDrawn += n;
+    }
+
+    private int Collect(List<Renderer> renderers, Rect2 seen)
+    {
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var b = r.Bounds;
+            if (b.IsEmpty || !b.Overlaps(seen)) continue;
+            if (n == _items.Length) Array.Resize(ref _items, n * 2);
+            _items[n++] = new DrawItem(DepthOf(r), r.SortingOrder, r.Sequence, r);
+        }
+        return n;
+    }
+
+    private static float DepthOf(Renderer r) => r is LineRenderer line ? line.Depth : r.Transform.Position.Z;
+
+    private void DrawOne(Renderer r)
+    {
+        switch (r)
+        {
+            case SpriteRenderer s: DrawSprite(s); break;
+            case LineRenderer l: DrawLine(l); break;
+            case TrailRenderer t: DrawTrail(t); break;
+            case ParticleSystem p: DrawParticles(p); break;
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite;
+        if (sprite is null) return;
+        var m = sr.Transform.WorldMatrix;
+        var local = sr.LocalRect;
+        var p0 = Vector2.Transform(local.Min, m);
+        var p1 = Vector2.Transform(new Vector2(local.Max.X, local.Min.Y), m);
+        var p2 = Vector2.Transform(local.Max, m);
+        var p3 = Vector2.Transform(new Vector2(local.Min.X, local.Max.Y), m);
+        var color = ColorConvert.Premultiplied(sr.Color);
+        var tex = _textures.Get(sprite.Texture);
+        if (sr.DrawMode == SpriteDrawMode.Tiled)
+        {
+            // one tile is the sprite's own size; the texture repeats, shifted and scaled by the material
+            var tile = sprite.WorldSize;
+            var size = local.Size;
+            var scale = sr.Material.TextureScale;
+            var offset = sr.Material.TextureOffset;
+            float u0 = offset.X, u1 = size.X / MathF.Max(1e-6f, tile.X) * scale.X + offset.X;
+            float t0 = offset.Y, t1 = size.Y / MathF.Max(1e-6f, tile.Y) * scale.Y + offset.Y;
+            // texture rows run downwards while world y runs up
+            _batch.Use(tex, SamplerState.LinearWrap);
+            _batch.Quad(p0, p1, p2, p3,
+                new Vector2(u0, 1 - t0), new Vector2(u1, 1 - t0), new Vector2(u1, 1 - t1), new Vector2(u0, 1 - t1), color);
+            return;
+        }
+        SpriteUv(sprite, out var uvMin, out var uvMax);
+        _batch.Use(tex, SamplerState.LinearClamp);
+        // uvMin is the sprite's top-left in the texture, which is the quad's top-left (p3)
+        _batch.Quad(p0, p1, p2, p3,
+            new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
+    }
+
+    /// <summary>The sprite's rectangle in texture coordinates: top-left and bottom-right.</summary>
+    public static void SpriteUv(Sprite sprite, out Vector2 topLeft, out Vector2 bottomRight)
+    {
+        float w = sprite.Texture.Width, h = sprite.Texture.Height;
+        topLeft = new Vector2(sprite.X / w, sprite.Y / h);
+        bottomRight = new Vector2((sprite.X + sprite.Width) / w, (sprite.Y + sprite.Height) / h);
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var points = line.Points;
+        if (points.Length < 2) return;
+        _ribbon.Clear();
+        float last = points.Length - 1;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float t = i / last;
+            float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
+            var color = ColorConvert.Premultiplied(Color.Lerp(line.Color, line.EndColor, t));
+            _ribbon.Add(new Vector2(points[i].X, points[i].Y), width, color);
+        }
+        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _ribbon.Emit(_batch);
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        int count = trail.PointCount;
+        if (count < 2) return;
+        _ribbon.Clear();
+        bool fades = float.IsFinite(trail.Lifetime) && trail.Lifetime > 0;
+        float now = Time.Now;
+        for (int i = 0; i < count; i++)
+        {
+            var p = trail.GetPoint(i);
+            float alpha = 1f;
+            if (fades) alpha = 1f - Math.Clamp((now - trail.GetPointTime(i)) / trail.Lifetime, 0f, 1f);
+            _ribbon.Add(new Vector2(p.X, p.Y), trail.Width, ColorConvert.Premultiplied(trail.Color, alpha));
+        }
+        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _ribbon.Emit(_batch);
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        int n = ps.AliveCount;
+        if (n == 0) return;
+        var sprite = ps.Sprite;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        float aspect = 1f;
+        if (sprite is not null)
+        {
+            _batch.Use(_textures.Get(sprite.Texture), SamplerState.LinearClamp);
+            SpriteUv(sprite, out uvMin, out uvMax);
+            aspect = sprite.Height / (float)Math.Max(1, sprite.Width);
+        }
+        else _batch.Use(_softDot, SamplerState.LinearClamp);
+        var tint = ps.Color;
+        for (int i = 0; i < n; i++)
+        {
+            float t = ps.GetProgress(i);
+            float size = ps.StartSize + (ps.EndSize - ps.StartSize) * Math.Clamp(t, 0f, 1f);
+            var color = ColorConvert.Premultiplied(Color.Lerp(ps.StartColor, ps.EndColor, t) * tint);
+            var c = ps.GetPosition(i);
+            var half = new Vector2(size * 0.5f, size * 0.5f * aspect);
+            _batch.Quad(c - half, new Vector2(c.X + half.X, c.Y - half.Y), c + half, new Vector2(c.X - half.X, c.Y + half.Y),
+                new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
+        }
+    }
+
+    private struct DrawItem
+    {
+        public DrawItem(float z, int order, int sequence, Renderer renderer)
+        {
+            Z = z; Order = order; Sequence = sequence; Renderer = renderer;
+        }
+
+        public float Z;
+        public int Order;
+        public int Sequence;
+        public Renderer Renderer;
+    }
+}

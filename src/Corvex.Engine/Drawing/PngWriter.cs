@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Corvex.Engine;
+
+/// <summary>
+/// Writes 8-bit RGBA PNG files from packed pixels (byte order R, G, B, A; row 0 at the top), as textures hold
+/// them. Used for contact sheets of the art and screenshots of headless frames.
+/// </summary>
+public static class PngWriter
+{
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    /// <summary>Writes the texture to a PNG file.</summary>
+    public static void Save(Texture texture, string path) => Save(texture.Pixels, texture.Width, texture.Height, path);
+
+    /// <summary>Writes packed pixels, row 0 at the top, to a PNG file.</summary>
+    public static void Save(uint[] pixels, int width, int height, string path)
+    {
+        using var file = File.Create(path);
+        Write(pixels, width, height, file);
+    }
+
+    /// <summary>The texture as the bytes of a PNG file.</summary>
+    public static byte[] Encode(Texture texture)
+    {
+        using var ms = new MemoryStream();
+        Write(texture.Pixels, texture.Width, texture.Height, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>Writes a whole PNG file to the stream.</summary>
+    public static void Write(uint[] pixels, int width, int height, Stream output)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (pixels.Length < width * height) throw new ArgumentException("Fewer pixels than the size needs.", nameof(pixels));
+        output.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8;  // bits per channel
+        header[9] = 6;  // RGBA
+        header[10] = 0; header[11] = 0; header[12] = 0;
+        WriteChunk(output, "IHDR"u8, header);
+
+        using (var data = new MemoryStream())
+        {
+            using (var z = new ZLibStream(data, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                int stride = width * 4;
+                var row = new byte[stride + 1];
+                var prev = new byte[stride];
+                var raw = new byte[stride];
+                for (int y = 0; y < height; y++)
+                {
+                    for (int x = 0; x < width; x++)
+                        BinaryPrimitives.WriteUInt32LittleEndian(raw.AsSpan(x * 4), pixels[y * width + x]);
+                    // The "up" filter: flat art compresses far better as differences from the row above.
+                    row[0] = 2;
+                    for (int i = 0; i < stride; i++) row[i + 1] = (byte)(raw[i] - prev[i]);
+                    z.Write(row);
+                    (prev, raw) = (raw, prev);
+                }
+            }
+            WriteChunk(output, "IDAT"u8, data.GetBuffer().AsSpan(0, (int)data.Length));
+        }
+        WriteChunk(output, "IEND"u8, ReadOnlySpan<byte>.Empty);
+    }
+
+    private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        output.Write(type);
+        output.Write(data);
+        uint crc = Crc(0xFFFFFFFFu, type);
+        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        output.Write(word);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        for (int i = 0; i < bytes.Length; i++) crc = CrcTable[(crc ^ bytes[i]) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

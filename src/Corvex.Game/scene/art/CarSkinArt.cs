@@ -1,0 +1,52 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Scene.Art;
+
+/// <summary>
+/// The car skins, drawn from above facing up (the world's +y). Every sprite is 88 × 144 px at 128 px a unit
+/// (0.6875 × 1.125 units) with its pivot in the middle; the body itself is about 0.55 wide and 1.0 long,
+/// tyres peeking out at the sides. Transparent around the car, no baked shadow (the scene adds one).
+/// Built on first use and kept.
+/// </summary>
+public static partial class CarSkinArt
+{
+    private static readonly Lazy<IReadOnlyList<(string Name, Sprite Sprite)>> AllSkins = new(Build);
+
+    /// <summary>Every skin in shop order; the first is the one a new player drives.</summary>
+    public static IReadOnlyList<(string Name, Sprite Sprite)> All => AllSkins.Value;
+
+    /// <summary>The skin with this name, or null.</summary>
+    public static Sprite? Find(string name)
+    {
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Name == name) return all[i].Sprite;
+        return null;
+    }
+
+    private static IReadOnlyList<(string Name, Sprite Sprite)> Build()
+    {
+        var skins = new (string Name, Action<CarPainter> Draw)[]
+        {
+            ("Comet", Comet),
+            ("Cabbie", Cabbie),
+            ("Patrol", Patrol),
+            ("Bolt", Bolt),
+            ("Bison", Bison),
+            ("Courier", Courier),
+            ("Dune", Dune),
+            ("Jetfin", Jetfin),
+            ("Bubble", Bubble),
+            ("Regal", Regal),
+        };
+        // Each car is its own canvas, so they are drawn side by side on the thread pool.
+        var built = new (string, Sprite)[skins.Length];
+        Parallel.For(0, skins.Length, i =>
+        {
+            var car = new CarPainter();
+            skins[i].Draw(car);
+            built[i] = (skins[i].Name, car.ToSprite(skins[i].Name));
+        });
+        return built;
+    }
+}
