@@ -22,7 +22,7 @@ internal static class SdlTaps
 
     // kept in a field so the collector never frees what SDL calls
     private static Sdl.EventFilter? _watch;
-    private static TapFlags _pending;
+    private static int _pending; // TapFlags, changed atomically: SDL may queue events from other threads
 
     public static bool Installed => _watch is not null;
 
@@ -44,9 +44,7 @@ internal static class SdlTaps
     /// <summary>What happened since the last call.</summary>
     public static TapFlags Take()
     {
-        var t = _pending;
-        _pending = TapFlags.None;
-        return t;
+        return (TapFlags)Interlocked.Exchange(ref _pending, 0);
     }
 
     private static int OnEvent(IntPtr userData, IntPtr e)
@@ -56,17 +54,19 @@ internal static class SdlTaps
         uint type = (uint)Marshal.ReadInt32(e, 0);
         if (type == MouseButtonDown)
         {
-            if (Marshal.ReadByte(e, 16) == LeftButton) _pending |= TapFlags.Mouse;
+            if (Marshal.ReadByte(e, 16) == LeftButton) Add(TapFlags.Mouse);
         }
         else if (type == KeyDown && Marshal.ReadByte(e, 13) == 0)
         {
             int key = Marshal.ReadInt32(e, 20);
             bool alt = (Marshal.ReadInt16(e, 24) & ModAlt) != 0;
-            if (key == KeySpace) _pending |= TapFlags.ButtonKey;
-            else if (key is KeyReturn or KeyPadEnter) _pending |= alt ? TapFlags.AltEnter : TapFlags.ButtonKey;
-            else if (key == KeyEscape) _pending |= TapFlags.Escape;
-            else if (key == KeyF11) _pending |= TapFlags.F11;
+            if (key == KeySpace) Add(TapFlags.ButtonKey);
+            else if (key is KeyReturn or KeyPadEnter) Add(alt ? TapFlags.AltEnter : TapFlags.ButtonKey);
+            else if (key == KeyEscape) Add(TapFlags.Escape);
+            else if (key == KeyF11) Add(TapFlags.F11);
         }
         return 1;
     }
+
+    private static void Add(TapFlags flag) => Interlocked.Or(ref _pending, (int)flag);
 }
