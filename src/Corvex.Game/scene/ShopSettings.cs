@@ -1,0 +1,54 @@
+using System.Numerics;
+using Corvex.Engine;
+
+namespace Corvex.Game.Scene;
+
+/// <summary>Values of the shop: where its row is filmed, what the skins cost, how the screen looks and feels.</summary>
+public static class ShopSettings
+{
+    /// <summary>Far from the road, so the main camera never sees a skin and the shop camera never sees the road.</summary>
+    public static readonly Vector3 RigPosition = new(10000f, 0f, 0f);
+
+    public const float CameraDistance = 10f;
+    /// <summary>Half the height of the band the shop camera films, in world units: an enlarged skin fills it.</summary>
+    public const float CameraOrthographicSize = 2.3f;
+    /// <summary>Drawn after the main camera.</summary>
+    public const float CameraDepth = 10f;
+    /// <summary>The band in the middle of the screen where the skins show (normalised, from the bottom).</summary>
+    public const float BandBottom = 0.40f;
+    public const float BandTop = 0.70f;
+    public static readonly Color BandColor = Color.FromHex(0x3B4C80);
+
+    /// <summary>Prices in special points in shop order; the first skin is free and unlocked for everyone.
+    /// Skins past the end of the list take the last price.</summary>
+    public static readonly int[] Prices = { 0, 10, 25, 40, 60, 80, 120, 160, 200, 300 };
+    public const int SkinsUnlockedByDefault = 1;
+    /// <summary>How a skin that is not yet bought shows in the row.</summary>
+    public static readonly Color LockedTint = new(0.22f, 0.24f, 0.32f, 1f);
+
+    /// <summary>Drag gain: one pixel of finger travel moves the row by this fiftieth of a unit, a little faster
+    /// than the finger so a flick carries over a skin or two.</summary>
+    public const float ScrollSensibility = 0.5f;
+
+    /// <summary>The free-points video pays at least the first and less than the second.</summary>
+    public const int MinCoinsToReward = 10;
+    public const int MaxCoinsToReward = 26;
+
+    /// <summary>Above the menus, which are hidden while the shop is open anyway.</summary>
+    public const int CanvasSortOrder = 30;
+
+    public static readonly Color PanelColor = Color.FromHex(0x2B3A67);
+    public static readonly Color TextColor = Color.White;
+    public static readonly Color PointsColor = Color.FromHex(0xFFC22E);
+    public static readonly Color UnlockColor = Color.FromHex(0xFFC22E);
+    public static readonly Color PlayColor = Color.FromHex(0x4CC76B);
+    public static readonly Color VideoColor = Color.FromHex(0x3FA9F5);
+    public static readonly Color BackColor = Color.FromHex(0xFF5D5D);
+    public static readonly Color UnlockedColor = Color.FromHex(0x4CC76B);
+
+    public const string Title = "SHOP";
+    public const string UnlockLabel = "UNLOCK";
+    public const string PlayLabel = "PLAY";
+    public const string UnlockedLabel = "UNLOCKED";
+    public const string FreePointsLabel = "FREE STARS";
+}
