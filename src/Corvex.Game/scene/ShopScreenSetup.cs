@@ -39,7 +39,7 @@ internal static class ShopScreenSetup
         chip.Sprite = UiArt.Panel(420, 120, ArtTone.Darker(ShopSettings.PanelColor, 0.35f), 60);
         chip.RaycastTarget = false;
         Icon("BalanceIcon", balance.Transform, new Vector2(75, 60), IconSize, UiArt.Star, ShopSettings.PointsColor);
-        gui.specialPointsText = Label("BalanceText", balance.Transform, new Vector2(250, 60), new Vector2(280, 120), "0", 84,
+        gui.specialPointsText = Label("BalanceText", balance.Transform, new Vector2(268, 60), new Vector2(270, 120), "0", 84,
             ShopSettings.PointsColor, TextAnchor.MiddleLeft);
 
         float nameY = ShopSettings.BandBottom * Canvas.ReferenceHeight - 95;
