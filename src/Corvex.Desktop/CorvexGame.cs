@@ -135,9 +135,10 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         var device = GraphicsDevice;
         device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        // the bars beside the view take the main camera's background
         var main = Camera.Main;
         device.Clear(main is null ? Microsoft.Xna.Framework.Color.Black : ColorConvert.Opaque(main.BackgroundColor));
-        _worldRenderer!.Draw(world, view);
+        _worldRenderer!.Draw(world, view, main?.BackgroundColor);
         _uiRenderer!.Draw(world, view);
     }
 

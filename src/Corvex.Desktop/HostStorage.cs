@@ -3,35 +3,49 @@ using Corvex.Engine;
 namespace Corvex.Desktop;
 
 /// <summary>
-/// Where the program keeps its files, and the stores over them. The data folder follows the platform:
-/// <c>$XDG_DATA_HOME/corvex</c> (default <c>~/.local/share/corvex</c>), <c>%APPDATA%\Corvex</c> or
-/// <c>~/Library/Application Support/Corvex</c>; <c>CORVEX_DATA_DIR</c> overrides it.
+/// The program's files: the preference store and the window size in the data folder, the log in the state
+/// folder (see <see cref="UserFolders"/> for where those are on each system).
 /// </summary>
 internal static class HostStorage
 {
-    public const string DataFolderVariable = "CORVEX_DATA_DIR";
+    private static FileLogSink? _logFile;
 
-    /// <summary>The player's values. Held in memory until the file store joins the engine.</summary>
-    public static IPreferenceStore CreatePreferenceStore() => new MemoryPreferenceStore();
+    public static string DataFolder() => UserFolders.DataFolder();
 
-    /// <summary>Adds the log file beside standard error (not yet: standard error only).</summary>
-    public static void StartLogFile() { }
-
-    public static string DataFolder()
+    /// <summary>The player's values on disk; in memory only when the data folder cannot be had at all.</summary>
+    public static IPreferenceStore CreatePreferenceStore()
     {
-        string? chosen = Environment.GetEnvironmentVariable(DataFolderVariable);
-        if (!string.IsNullOrWhiteSpace(chosen)) return Path.GetFullPath(chosen);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        if (OperatingSystem.IsWindows())
+        string folder = DataFolder();
+        try
         {
-            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return Path.Combine(string.IsNullOrEmpty(appData) ? Path.Combine(home, "AppData", "Roaming") : appData, "Corvex");
+            return new FilePreferenceStore(folder);
         }
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Corvex");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // a relative XDG value is invalid and ignored
-        string data = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(data, "corvex");
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The preference store cannot use {folder} ({ex.Message}); this session's values live in memory only.");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>Adds the log file beside standard error.</summary>
+    public static void StartLogFile()
+    {
+        if (_logFile is not null) return;
+        _logFile = new FileLogSink();
+        Log.AddSink(_logFile);
+    }
+
+    /// <summary>Writes what is pending and closes the files (on the way out).</summary>
+    public static void Close()
+    {
+        try { Prefs.Store.Flush(); }
+        catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
+        (Prefs.Store as IDisposable)?.Dispose();
+        if (_logFile is not null)
+        {
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
     }
 }

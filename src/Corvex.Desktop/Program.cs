@@ -39,9 +39,9 @@ internal static class Program
     private static int Run(DesktopOptions options)
     {
         HostStorage.StartLogFile();
-        LaunchSettings.Apply(options);
         try
         {
+            LaunchSettings.Apply(options);
             using var game = new CorvexGame(options);
             if (!WindowIsVisible()) return ExitUsage;
             game.Run();
@@ -65,6 +65,10 @@ internal static class Program
             Console.Error.WriteLine($"Corvex stopped because of an unexpected error: {ex.GetType().Name}: {ex.Message}");
             Log.Error($"The game stopped: {ex}");
             return ExitCrash;
+        }
+        finally
+        {
+            HostStorage.Close();
         }
     }
 

@@ -33,14 +33,24 @@ internal sealed class WorldRenderer
     /// <summary>Renderers drawn in the last frame (all cameras).</summary>
     public int LastDrawn { get; private set; }
 
-    /// <summary>Draws into <paramref name="view"/>, the game view's pixels in the current render target.</summary>
-    public void Draw(World world, Rectangle view)
+    /// <summary>Draws into <paramref name="view"/>, the game view's pixels in the current render target,
+    /// which the caller has just cleared to <paramref name="cleared"/>.</summary>
+    public void Draw(World world, Rectangle view, Color? cleared)
     {
         LastDrawn = 0;
         SortCameras(world.Cameras);
-        for (int c = 0; c < _cameras.Count; c++) DrawCamera(world, _cameras[c], view);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            // the first full-view camera over a target already cleared to its colour need not paint it again
+            bool painted = c == 0 && cleared is { } done && done == cam.BackgroundColor && CoversView(cam.Viewport);
+            DrawCamera(world, cam, view, paintBackground: !painted);
+        }
         _cameras.Clear();
     }
+
+    private static bool CoversView(Rect2 viewport) =>
+        viewport.Min.X <= 0 && viewport.Min.Y <= 0 && viewport.Max.X >= 1 && viewport.Max.Y >= 1;
 
     private void SortCameras(List<Camera> all)
     {
@@ -57,7 +67,7 @@ internal sealed class WorldRenderer
         }
     }
 
-    private void DrawCamera(World world, Camera cam, Rectangle view)
+    private void DrawCamera(World world, Camera cam, Rectangle view, bool paintBackground)
     {
         var vp = cam.Viewport;
         int x0 = view.X + (int)MathF.Round(Math.Clamp(vp.Min.X, 0f, 1f) * view.Width);
@@ -70,7 +80,7 @@ internal sealed class WorldRenderer
 
         var seen = cam.ViewRect;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));
-        if (cam.Clear == CameraClear.SolidColor)
+        if (cam.Clear == CameraClear.SolidColor && paintBackground)
         {
             _batch.Use(_batch.White, SamplerState.PointClamp);
             var bg = ColorConvert.Opaque(cam.BackgroundColor);

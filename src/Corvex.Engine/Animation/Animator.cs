@@ -95,7 +95,9 @@ public sealed class Animator : Component
         {
             var t = _transitions[i];
             if (t.From is not null && t.From != _current?.Name) continue;
-            if (t.From is null && t.To == _current?.Name && t.Conditions.Length == 0) continue;
+            // from any state into the state that plays: only a trigger restarts it; a bool that stays set would
+            // otherwise restart it every frame and it would never move
+            if (t.From is null && t.To == _current?.Name && !HasTrigger(t.Conditions)) continue;
             if (t.AtEnd && (_current is null || _time < _current.Duration)) continue;
             if (!ConditionsHold(t.Conditions)) continue;
             for (int c = 0; c < t.Conditions.Length; c++)
@@ -103,6 +105,13 @@ public sealed class Animator : Component
             if (_states.TryGetValue(t.To, out var clip)) Enter(clip);
             return true;
         }
+        return false;
+    }
+
+    private static bool HasTrigger(AnimatorCondition[] conditions)
+    {
+        for (int i = 0; i < conditions.Length; i++)
+            if (conditions[i].Kind == ConditionKind.Trigger) return true;
         return false;
     }
 
@@ -147,6 +156,18 @@ public sealed class Animation : Component
     public AnimationClip? Clip { get; set; }
     public bool IsPlaying => _playing;
 
+    private void FireEvents(AnimationClip clip, float after, float upTo)
+    {
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time <= after || e.Time > upTo) continue;
+            try { e.Action(); }
+            catch (Exception ex) { World.ReportHookFailure(this, "an animation event", ex); }
+        }
+    }
+
     public void Play()
     {
         if (Clip is null) return;
@@ -158,12 +179,18 @@ public sealed class Animation : Component
     protected override void Update()
     {
         if (!_playing || Clip is null) return;
+        var clip = Clip;
         float before = _time;
         _time += Time.DeltaTime;
-        if (Clip.Loop && Clip.Duration > 0) _time %= Clip.Duration;
-        Clip.Sample(_time);
-        foreach (var e in Clip.Events)
-            if (e.Time > before && e.Time <= _time) e.Action();
-        if (!Clip.Loop && _time >= Clip.Duration) _playing = false;
+        if (clip.Loop && clip.Duration > 0 && _time >= clip.Duration)
+        {
+            // the events up to the end of this round, then the next round from its start
+            FireEvents(clip, before, clip.Duration + 1e-4f);
+            _time %= clip.Duration;
+            before = -1f;
+        }
+        clip.Sample(_time);
+        FireEvents(clip, before, _time);
+        if (!clip.Loop && _time >= clip.Duration) _playing = false;
     }
 }

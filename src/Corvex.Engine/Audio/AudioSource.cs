@@ -8,8 +8,8 @@ namespace Corvex.Engine;
 public sealed class AudioSource : Component
 {
     private bool _playing;
-    private float _startedAt;
-    private float _oneShotEndsAt;
+    private double _startedAt;
+    private double _oneShotEndsAt;
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
@@ -27,7 +27,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            float now = Time.UnscaledNow;
+            double now = Time.UnscaledNowPrecise;
             bool main = _playing && Clip is not null && Clip.Length > 0 && (Loop || now - _startedAt < Clip.Length);
             return main || now < _oneShotEndsAt;
         }
@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!_playing || Clip is null || Clip.Length <= 0) return 0;
-            float t = Time.UnscaledNow - _startedAt;
+            float t = (float)(Time.UnscaledNowPrecise - _startedAt);
             return Loop ? t % Clip.Length : MathF.Min(t, Clip.Length);
         }
     }
@@ -48,20 +48,20 @@ public sealed class AudioSource : Component
     {
         if (Clip is null || Clip.Samples.Length == 0) { _playing = false; return; }
         _playing = true;
-        _startedAt = Time.UnscaledNow;
+        _startedAt = Time.UnscaledNowPrecise;
         GameObject.World.AudioOutput?.Play(this, Clip, Loop, oneShot: false, 1f);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || clip.Samples.Length == 0) return;
-        _oneShotEndsAt = MathF.Max(_oneShotEndsAt, Time.UnscaledNow + clip.Length);
+        _oneShotEndsAt = Math.Max(_oneShotEndsAt, Time.UnscaledNowPrecise + clip.Length);
         GameObject.World.AudioOutput?.Play(this, clip, loop: false, oneShot: true, volumeScale);
     }
 
     public void Stop()
     {
-        if (!_playing && Time.UnscaledNow >= _oneShotEndsAt) return;
+        if (!_playing && Time.UnscaledNowPrecise >= _oneShotEndsAt) return;
         _playing = false;
         _oneShotEndsAt = 0;
         GameObject.World.AudioOutput?.Stop(this);
@@ -84,6 +84,6 @@ public sealed class AudioSource : Component
     internal override void OnDeactivated()
     {
         // a source on an inactive object falls silent
-        if (_playing || Time.UnscaledNow < _oneShotEndsAt) Stop();
+        if (_playing || Time.UnscaledNowPrecise < _oneShotEndsAt) Stop();
     }
 }

@@ -120,6 +120,9 @@ public abstract class Component
     public void CancelInvoke() => GameObject.World.Delayed.Cancel(this, null);
     public void CancelInvoke(string methodName) => GameObject.World.Delayed.Cancel(this, methodName);
 
+    /// <summary>Whether a delayed call of this component is waiting (any, or the one named).</summary>
+    public bool IsInvoking(string? methodName = null) => GameObject.World.Delayed.IsPending(this, methodName);
+
     public override string ToString() => $"{GetType().Name} on '{(GameObject is null ? "?" : GameObject.Name)}'";
 }
 

@@ -17,7 +17,7 @@ public sealed class Coroutine
     internal IEnumerator Routine { get; }
     internal WaitKind Kind;
     internal int TargetFrame;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal Func<bool>? Condition;
     internal Coroutine? WaitingParent;
     internal bool Queued;
@@ -85,7 +85,7 @@ internal sealed class CoroutineScheduler
                     Park(co, Coroutine.WaitKind.Frame, Time.FrameCount + 1);
                     return;
                 case WaitSeconds ws:
-                    co.ResumeAt = (ws.Unscaled ? Time.UnscaledNow : Time.Now) + ws.Seconds;
+                    co.ResumeAt = (ws.Unscaled ? Time.UnscaledNowPrecise : Time.NowPrecise) + ws.Seconds;
                     Park(co, ws.Unscaled ? Coroutine.WaitKind.RealSeconds : Coroutine.WaitKind.Seconds, Time.FrameCount + 1);
                     return;
                 case WaitUntil wu:
@@ -167,8 +167,8 @@ internal sealed class CoroutineScheduler
             bool ready = co.Kind switch
             {
                 Coroutine.WaitKind.Frame => true,
-                Coroutine.WaitKind.Seconds => Time.Now >= co.ResumeAt,
-                Coroutine.WaitKind.RealSeconds => Time.UnscaledNow >= co.ResumeAt,
+                Coroutine.WaitKind.Seconds => Time.NowPrecise >= co.ResumeAt,
+                Coroutine.WaitKind.RealSeconds => Time.UnscaledNowPrecise >= co.ResumeAt,
                 Coroutine.WaitKind.Until => co.Condition is not null && SafeCondition(co, co.Condition),
                 _ => true,
             };

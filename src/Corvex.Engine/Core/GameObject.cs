@@ -139,7 +139,8 @@ public sealed class GameObject
     }
 
     /// <summary>Clones <paramref name="original"/> under <paramref name="parent"/> by running its recipe again:
-    /// the clone is a fresh, equal object with the original's name.</summary>
+    /// the clone is a fresh, equal object with the original's name and its active flag (a clone of an inactive
+    /// template is inactive and runs no hook until it is activated). Its hooks run once the whole clone exists.</summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var recipe = original.Recipe ?? throw new InvalidOperationException($"'{original.Name}' has no recipe to clone.");
@@ -150,6 +151,7 @@ public sealed class GameObject
             clone = recipe(parent);
             clone.Name = original.Name;
             clone.Recipe = recipe;
+            clone.SetActive(original.ActiveSelf);
             if (clone.Transform.Parent != parent) clone.Transform.SetParent(parent, keepWorld: false);
         }
         return clone;

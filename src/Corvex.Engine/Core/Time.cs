@@ -9,11 +9,16 @@ public static class Time
 {
     public const float MaxFrameTime = 1f / 3f;
 
+    // the clocks add up in double: a float loses a whole frame's worth of precision after a few hours
+    private static double _now, _unscaledNow;
+
     public static float DeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since the world started.</summary>
-    public static float Now { get; private set; }
-    public static float UnscaledNow { get; private set; }
+    public static float Now => (float)_now;
+    public static float UnscaledNow => (float)_unscaledNow;
+    internal static double NowPrecise => _now;
+    internal static double UnscaledNowPrecise => _unscaledNow;
     public static int FrameCount { get; private set; }
     public static float FixedDeltaTime { get; set; } = 1f / 60f;
 
@@ -30,14 +35,15 @@ public static class Time
         float capped = MathF.Min(rawSeconds, MaxFrameTime);
         UnscaledDeltaTime = capped;
         DeltaTime = capped * _timeScale;
-        Now += DeltaTime;
-        UnscaledNow += capped;
+        _now += DeltaTime;
+        _unscaledNow += capped;
         FrameCount++;
     }
 
     internal static void Reset()
     {
-        DeltaTime = UnscaledDeltaTime = Now = UnscaledNow = 0;
+        DeltaTime = UnscaledDeltaTime = 0;
+        _now = _unscaledNow = 0;
         FrameCount = 0;
         _timeScale = 1f;
         FixedDeltaTime = 1f / 60f;

@@ -32,6 +32,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The first alive component of type T on this transform's object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     /// <summary>The direct child with this name (or a path "a/b"), or null.</summary>
     public Transform? Find(string name)
     {

@@ -17,8 +17,10 @@ public sealed partial class World : IDisposable
     private readonly List<Component> _updaters = new(512);
     private readonly List<Component> _lateUpdaters = new(128);
     private readonly List<Component> _pendingStart = new(256);
-    private readonly List<GameObject> _destroyQueue = new(32);
-    private readonly List<Component> _destroyComponentQueue = new(8);
+    private List<GameObject> _destroyQueue = new(32);
+    private List<GameObject> _destroyQueueSpare = new(32);
+    private List<Component> _destroyComponentQueue = new(8);
+    private List<Component> _destroyComponentQueueSpare = new(8);
     private readonly List<GameObject> _scopeObjects = new(256);
     private readonly List<GameObject> _walk = new(256);
     private int _scopeDepth;
@@ -68,6 +70,9 @@ public sealed partial class World : IDisposable
     {
         _inFrame = true;
         Time.Advance(rawSeconds);
+        // components that arrived since the last frame start before any hook of this one, trigger contacts
+        // included; those that arrive during the physics step start before the every-frame hooks
+        RunPendingStarts();
         Physics.Simulate(Time.DeltaTime);
         RunPendingStarts();
         UiEvents.Process(this);
@@ -339,21 +344,26 @@ public sealed partial class World : IDisposable
     {
         while (_destroyQueue.Count > 0 || _destroyComponentQueue.Count > 0)
         {
+            // the queues are swapped, so hooks that destroy more fill the other one for the next round
             if (_destroyComponentQueue.Count > 0)
             {
-                var comps = _destroyComponentQueue.ToArray();
-                _destroyComponentQueue.Clear();
-                foreach (var c in comps)
+                var comps = _destroyComponentQueue;
+                _destroyComponentQueue = _destroyComponentQueueSpare;
+                _destroyComponentQueueSpare = comps;
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    FinalHooks(c);
-                    c.GameObject.Components.Remove(c);
+                    FinalHooks(comps[i]);
+                    comps[i].GameObject.Components.Remove(comps[i]);
                 }
+                comps.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs) FinalHooks(o);
+                var objs = _destroyQueue;
+                _destroyQueue = _destroyQueueSpare;
+                _destroyQueueSpare = objs;
+                for (int i = 0; i < objs.Count; i++) FinalHooks(objs[i]);
+                objs.Clear();
             }
         }
         if (_needsCompaction) Compact();

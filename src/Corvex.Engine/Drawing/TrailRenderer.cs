@@ -15,6 +15,7 @@ public sealed class TrailRenderer : Renderer
     private readonly float[] _times = new float[Capacity];
     private int _start, _count;
     private Rect2 _bounds = Rect2.Empty;
+    private bool _boundsStale;
 
     public float Width { get; set; } = 0.1f;
     public float Lifetime { get; set; } = float.PositiveInfinity;
@@ -32,9 +33,30 @@ public sealed class TrailRenderer : Renderer
         _start = 0;
         _count = 0;
         _bounds = Rect2.Empty;
+        _boundsStale = false;
     }
 
-    public override Rect2 Bounds => _count == 0 ? Rect2.Empty : _bounds;
+    /// <summary>The bounds of the points held now (old points that faded out no longer count).</summary>
+    public override Rect2 Bounds
+    {
+        get
+        {
+            if (_count == 0) return Rect2.Empty;
+            if (_boundsStale)
+            {
+                _boundsStale = false;
+                float hw = Width * 0.5f;
+                var b = Rect2.Empty;
+                for (int i = 0; i < _count; i++)
+                {
+                    var p = _points[(_start + i) % Capacity];
+                    b = b.Encapsulate(new Vector2(p.X - hw, p.Y - hw)).Encapsulate(new Vector2(p.X + hw, p.Y + hw));
+                }
+                _bounds = b;
+            }
+            return _bounds;
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -43,6 +65,7 @@ public sealed class TrailRenderer : Renderer
         {
             _start = (_start + 1) % Capacity;
             _count--;
+            _boundsStale = true;
             if (_count == 0) _bounds = Rect2.Empty;
         }
         if (!Emitting) return;
@@ -57,6 +80,7 @@ public sealed class TrailRenderer : Renderer
         {
             _start = (_start + 1) % Capacity;
             _count--;
+            _boundsStale = true;
         }
         int idx = (_start + _count) % Capacity;
         _points[idx] = p;

@@ -14,25 +14,22 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = value; ShapeChanged(); }
     }
 
-    internal override Shape BuildShape(Vector2 origin, Vector3 scale)
+    internal override Shape BuildShape(Vector2 centre, float angle, Vector2 scale)
     {
-        var shape = new CircleShape(MathF.Max(0.0005f, _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y))), 1f);
-        shape.Position = A(new Vector2(Offset.X * scale.X, Offset.Y * scale.Y) + origin);
+        var shape = new CircleShape(MathF.Max(0.0005f, _radius * MathF.Max(scale.X, scale.Y)), 1f);
+        shape.Position = A(centre);
         return shape;
+    }
+
+    internal override int GetWorldShape(Span<Vector2> corners, out Vector2 centre, out float radius)
+    {
+        centre = WorldCenter;
+        radius = WorldRadius;
+        return 0;
     }
 
     /// <summary>The centre in the world as the physics body holds it now.</summary>
     public Vector2 WorldCenter => Fixture?.Shape is CircleShape c ? N(Fixture.Body.GetWorldPoint(c.Position)) : default;
 
     public float WorldRadius => Fixture?.Shape.Radius ?? 0;
-
-    internal override bool OverlapsRect(Vector2 min, Vector2 max)
-    {
-        var c = WorldCenter;
-        float r = WorldRadius;
-        var closest = Vector2.Clamp(c, min, max);
-        const float eps = 1e-4f;
-        if (c.X > min.X && c.X < max.X && c.Y > min.Y && c.Y < max.Y) return true;
-        return Vector2.DistanceSquared(closest, c) < (r - eps) * (r - eps) && r > eps;
-    }
 }

@@ -5,28 +5,42 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace Corvex.Engine;
 
 /// <summary>
-/// A 2D collider that follows its object's transform, mirroring and activation. Colliders under a
+/// A 2D collider that follows its object's transform, mirroring and activation. Colliders on or under a
 /// <see cref="Rigidbody2D"/> move with its body; all others are static. Trigger contacts reach the hooks of
-/// both objects after the physics step; z takes no part in contacts or queries.
+/// both objects after each physics step; z takes no part in contacts or queries.
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private static int _serials;
+
     private bool _isTrigger;
     private Vector2 _offset;
     internal Body? StaticBody;
     internal Fixture? Fixture;
     internal Rigidbody2D? AttachedBody;
-    internal bool Dirty = true;
+    internal bool Dirty;
     internal bool ShapeDirty = true;
     internal bool Active;
-    internal Vector3 BuiltScale;
+    /// <summary>The placement the fixture was built for, in its body's frame.</summary>
+    internal Vector2 BuiltCentre;
+    internal float BuiltAngle;
+    internal Vector2 BuiltScale;
+    /// <summary>Creation number: trigger contacts of one step are delivered in this order.</summary>
+    internal readonly int Serial = Interlocked.Increment(ref _serials);
+    internal int QueryStamp;
     private PhysicsWorld? _physics;
     private Action? _onTransformChanged;
 
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; if (Fixture is not null) Fixture.IsSensor = value; }
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // the library decides at contact creation whether a pair is solid: rebuild so it decides again
+            ShapeChanged();
+        }
     }
 
     public Vector2 Offset
@@ -54,7 +68,6 @@ public abstract class Collider2D : Component
     internal override void OnActivated()
     {
         Active = true;
-        Dirty = true;
         _physics!.Activate(this);
     }
 
@@ -76,12 +89,38 @@ public abstract class Collider2D : Component
         if (Active && !Dirty) { Dirty = true; _physics?.MarkDirty(this); }
     }
 
-    /// <summary>Fills <paramref name="local"/> with the shape in the frame of <paramref name="frameScale"/>-scaled
-    /// space: a box as four points, a circle as its centre and radius.</summary>
-    internal abstract nkast.Aether.Physics2D.Collision.Shapes.Shape BuildShape(Vector2 origin, Vector3 scale);
+    /// <summary>The library shape of this collider, placed at <paramref name="centre"/> and turned by
+    /// <paramref name="angle"/> radians in its body's frame, sized by the absolute world scale.</summary>
+    internal abstract nkast.Aether.Physics2D.Collision.Shapes.Shape BuildShape(Vector2 centre, float angle, Vector2 scale);
 
-    /// <summary>Exact test against a world-aligned rectangle (strict: touching edges do not overlap).</summary>
-    internal abstract bool OverlapsRect(Vector2 min, Vector2 max);
+    /// <summary>The shape in the world as the physics holds it now: a polygon's corners (the count is returned)
+    /// or, with 0 returned, a circle's centre and radius.</summary>
+    internal abstract int GetWorldShape(Span<Vector2> corners, out Vector2 centre, out float radius);
+
+    /// <summary>Exact test against a world-aligned rectangle (touching edges do not overlap).</summary>
+    internal bool OverlapsRect(Vector2 min, Vector2 max)
+    {
+        if (Fixture is null) return false;
+        Span<Vector2> rect = stackalloc Vector2[4];
+        ShapeOverlap.RectCorners(min, max, rect);
+        Span<Vector2> own = stackalloc Vector2[8];
+        int n = GetWorldShape(own, out var centre, out float radius);
+        return n > 0 ? ShapeOverlap.Polygons(own[..n], rect) : ShapeOverlap.PolygonCircle(rect, centre, radius);
+    }
+
+    /// <summary>Exact test between two colliders as the physics holds them now.</summary>
+    internal static bool Overlap(Collider2D a, Collider2D b)
+    {
+        if (a.Fixture is null || b.Fixture is null) return false;
+        Span<Vector2> pa = stackalloc Vector2[8];
+        Span<Vector2> pb = stackalloc Vector2[8];
+        int na = a.GetWorldShape(pa, out var ca, out float ra);
+        int nb = b.GetWorldShape(pb, out var cb, out float rb);
+        if (na > 0 && nb > 0) return ShapeOverlap.Polygons(pa[..na], pb[..nb]);
+        if (na > 0) return ShapeOverlap.PolygonCircle(pa[..na], cb, rb);
+        if (nb > 0) return ShapeOverlap.PolygonCircle(pb[..nb], ca, ra);
+        return ShapeOverlap.Circles(ca, ra, cb, rb);
+    }
 
     internal static AVec A(Vector2 v) => new(v.X, v.Y);
     internal static Vector2 N(AVec v) => new(v.X, v.Y);

@@ -7,6 +7,8 @@ namespace Corvex.Engine;
 public sealed class Button : Component
 {
     private readonly List<Action> _listeners = new(2);
+    private Action[] _snapshot = new Action[2];
+    private bool _clicking;
 
     public bool Interactable { get; set; } = true;
 
@@ -36,11 +38,28 @@ public sealed class Button : Component
     public void Click()
     {
         if (!CanBePressed) return;
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot)
+        // listeners may add or remove listeners: the ones present at the click run, from a kept copy
+        // (a fresh one only when a listener clicks this same button again)
+        int n = _listeners.Count;
+        var snapshot = _clicking ? new Action[n] : _snapshot.Length >= n ? _snapshot : _snapshot = new Action[Math.Max(n, _snapshot.Length * 2)];
+        _listeners.CopyTo(snapshot);
+        bool outer = !_clicking;
+        _clicking = true;
+        try
         {
-            try { l(); }
-            catch (Exception ex) { World.ReportHookFailure(this, "a click handler", ex); }
+            for (int i = 0; i < n; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception ex) { World.ReportHookFailure(this, "a click handler", ex); }
+            }
+        }
+        finally
+        {
+            if (outer)
+            {
+                _clicking = false;
+                Array.Clear(snapshot, 0, n);
+            }
         }
     }
 

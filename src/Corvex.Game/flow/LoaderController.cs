@@ -1,16 +1,81 @@
+using System.Collections;
 using Corvex.Engine;
+using Corvex.Game.Road;
 
 namespace Corvex.Game.Flow;
 
-/// <summary>Reloads the scene behind a curtain.</summary>
+/// <summary>
+/// Reloads the scene behind a curtain: the curtain falls, the run stops, the pools are emptied, the scene
+/// loads a second later and the curtain rises after <see cref="loaderStayDelay"/>. One loader lives for the
+/// whole run of the program; a copy arriving with a reloaded scene removes itself.
+/// </summary>
 public sealed class LoaderController : Component
 {
-    public static LoaderController? instance { get; set; }
+    public const string LoadingStarted = "loadingStarted";
+    public const string LoadingDone = "loadingDone";
+
+    private static LoaderController? _instance;
+
+    public static LoaderController? instance
+    {
+        get => _instance is { IsAlive: true } l && l.GameObject.World == World.Current ? l : null;
+        set => _instance = value;
+    }
+
+    public Animator? animator;
+    public float loaderStayDelay;
+    public string sceneToLoad = "";
+
+    private int _curtainsUp;
+
+    /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
+    public bool IsCovering => _curtainsUp > 0;
+
+    protected override void Awake()
+    {
+        if (instance is { } other && other != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => animator = GetComponent<Animator>();
 
     public void LoaderIn(string sceneName)
     {
+        sceneToLoad = sceneName;
+        animator?.SetTrigger(LoadingStarted);
         GameplayController.instance?.ChangeState(states.MENU);
-        Road.PoolManager.DisposeAll();
-        GameObject.World.Scenes.LoadScene(sceneName);
+        PoolManager.DisposeAll();
+        Invoke(nameof(LoadLevel), 1f);
+        StartCoroutine(LoaderOut(loaderStayDelay));
+    }
+
+    internal void LoadLevel() => GameObject.World.Scenes.LoadSceneAsync(sceneToLoad);
+
+    public IEnumerator LoaderOut(float delay)
+    {
+        _curtainsUp++;
+        yield return Wait.Seconds(delay);
+        _curtainsUp--;
+        animator?.SetTrigger(LoadingDone);
+        yield return Wait.Seconds(1f);
+        yield return null;
+    }
+
+    /// <summary>
+    /// A reload without the curtain (the home buttons of the pause and tutorial screens): prepared as every
+    /// reload is, with the run stopped and the pools emptied, then the scene loads directly.
+    /// </summary>
+    public static void ReloadNow()
+    {
+        GameplayController.instance?.ChangeState(states.MENU);
+        PoolManager.DisposeAll();
+        var world = World.Current;
+        if (world is null) return;
+        world.Scenes.LoadScene(world.Scenes.ActiveSceneName);
     }
 }

@@ -1,11 +1,50 @@
+using Corvex.Engine;
+using Corvex.Game.Flow;
+using Corvex.Game.UI;
+
 namespace Corvex.Game.Platform;
 
 /// <summary>Keys and window events that desktop players expect, passed in by the host.</summary>
 public static class HostCommands
 {
-    /// <summary>Escape: pause during a run, close the topmost overlay otherwise. Never quits.</summary>
-    public static void Escape() { }
+    public const string PauseOnFocusLossKey = "PAUSE_ON_FOCUS_LOSS";
 
-    /// <summary>The window lost focus.</summary>
-    public static void FocusLost() { }
+    /// <summary>Escape: pause during a run, close the topmost overlay otherwise. Never quits.</summary>
+    public static void Escape()
+    {
+        if (World.Current is null) return;
+        if (CloseTopmost()) return;
+        if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
+    }
+
+    /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
+    public static void FocusLost()
+    {
+        if (World.Current is null) return;
+        if (Prefs.GetInt(PauseOnFocusLossKey, 1) == 0) return;
+        if (RunUnderway() && !OverlayOpen()) GUIManager.instance?.ShowPauseGUI();
+    }
+
+    /// <summary>The car is driving with the in-game screen up and nothing over it.</summary>
+    public static bool RunUnderway() =>
+        GameplayController.instance?.state == states.PLAY
+        && InGameGUI.instance is { GameObject.ActiveInHierarchy: true }
+        && VarnelGameManager.instance?.gameState != VarnelGameManager.GameState.shop
+        && LoaderController.instance?.IsCovering != true;
+
+    private static bool OverlayOpen() =>
+        GUIManager.instance is { } gui && (gui.pauseGUI is { IsOpen: true } || gui.tutorialGUI is { IsOpen: true })
+        || PlatformOverlay.Current is { } o && (o.Video.IsShowing || o.Dialogs.Topmost is not null);
+
+    private static bool CloseTopmost()
+    {
+        var overlay = PlatformOverlay.Current;
+        if (overlay?.Dialogs.Topmost is { } dialog) { dialog.Dismiss(); return true; }
+        if (overlay is { Video.IsShowing: true }) { overlay.Video.RequestClose(); return true; }
+        if (WindowController.Topmost is { } window) { window.Close(); return true; }
+        var gui = GUIManager.instance;
+        if (gui?.pauseGUI is { IsOpen: true } pause) { pause.OnCloseButtonClick(); return true; }
+        if (gui?.tutorialGUI is { IsOpen: true } tutorial) { tutorial.OnCloseButtonClick(); return true; }
+        return false;
+    }
 }

@@ -1,8 +1,53 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.UI;
+
 namespace Corvex.Game.Scene;
 
-public static class MenuSetup
+/// <summary>
+/// The menu shell: the main menu, the in-game screen, the game-over panel with the one-more-chance offer, the
+/// pause and tutorial overlays on one canvas over the game; the screen manager; the loader with its curtain;
+/// and the settings window template.
+/// </summary>
+public static partial class MenuSetup
 {
-    public static void Build(SceneRefs refs) { }
+    public static void Build(SceneRefs refs)
+    {
+        var canvas = UiFactory.Canvas("MenuCanvas", MenuSettings.MenuSortOrder);
+        var gui = canvas.AddComponent<GUIManager>();
 
-    public static void RegisterResources(Corvex.Engine.World world) { }
+        gui.inGameGUI = BuildInGame(canvas.Transform, refs);
+        gui.mainMenuGUI = BuildMainMenu(canvas.Transform, refs);
+        gui.gameOverGUI = BuildGameOver(canvas.Transform, refs, out gui.gameOverUIAnimations);
+        gui.tutorialGUI = BuildTutorial(canvas.Transform, refs);
+        gui.pauseGUI = BuildPause(canvas.Transform, refs);
+
+        refs.Gui = gui;
+        refs.Loader = BuildLoader();
+        AudioSetup.FeedMixers();
+    }
+
+    public static void RegisterResources(World world) =>
+        world.Scenes.RegisterResource(MainMenuGUI.SettingsWindowResource, BuildSettingsWindow);
+
+    // ---- animation tracks ----
+
+    private static Action<float> Visible(GameObject o) => v => o.SetActive(v > 0.5f);
+    private static Action<float> Fade(CanvasGroup g) => v => g.Alpha = v;
+    private static Action<float> Fade(Graphic g) => v => g.Alpha = v;
+    private static Action<float> Scale(Transform t) => v => t.LocalScale = new Vector3(v, v, 1f);
+    private static Action<float> RaiseBy(RectTransform r) => v => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v);
+    private static Action<float> Pressable(CanvasGroup g) => v => g.Interactable = v > 0.5f;
+
+    private static AnimatorCondition When(string parameter) => new(parameter, ConditionKind.IfTrue);
+    private static AnimatorCondition On(string trigger) => new(trigger, ConditionKind.Trigger);
+
+    /// <summary>A white icon with a short caption under it, for the rows of small buttons.</summary>
+    private static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, int diameter, Color color,
+        MenuArt.IconKind icon, string caption, params Action[] onClick)
+    {
+        var b = UiFactory.RoundButton(name, parent, anchor, position, diameter, color, icon, caption, onClick);
+        UiFactory.Label("Label", b.Transform, UiFactory.Bottom, new Vector2(0, -38), new Vector2(diameter + 80, 60), caption, 38, MenuSettings.Cream, shadow: true);
+        return b;
+    }
 }

@@ -1,5 +1,11 @@
+using Corvex.Game.Services;
+
 namespace Corvex.Game.Scene;
 
 public sealed partial class SceneRefs
 {
+    public Adsss? Services;
+    public RateUsPopup? RatePopup;
+    public RateManager? RateManager;
+    public ShareManager? ShareManager;
 }

@@ -1,0 +1,21 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Scene;
+
+/// <summary>Values of the sound players: volumes and the clips of the menu shell.</summary>
+public static class AudioSettings
+{
+    /// <summary>Volume of the effects' template source.</summary>
+    public const float EffectsVolume = 0.9f;
+
+    /// <summary>The music's starting volume, which fades return to.</summary>
+    public const float MusicVolume = 0.55f;
+
+    /// <summary>Real seconds the main menu waits before it brings back music that was left faded out.</summary>
+    public const float MusicComebackDelay = 0.6f;
+
+    /// <summary>The menu button click, entry 0 of the effects.</summary>
+    public static AudioClip ClickClip => Audio.Synth.SoundBank.Click;
+
+    public static AudioClip MusicClip => Audio.Synth.SoundBank.Music;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.UI;
+
+namespace Corvex.Game.Scene;
+
+public static partial class MenuSetup
+{
+    /// <summary>The recipe of the "SettingsWindow" resource: a window over the menu with the two switches,
+    /// share, rate and close; a tap beside the window closes it too.</summary>
+    private static GameObject BuildSettingsWindow(Transform? parent)
+    {
+        var root = UiFactory.Canvas("SettingsWindow", MenuSettings.SettingsSortOrder, parent);
+        var window = root.AddComponent<WindowController>();
+        window.soundMixer = AudioSetup.SoundMixer;
+        window.musicMixer = AudioSetup.MusicMixer;
+        var group = root.AddComponent<CanvasGroup>();
+
+        var shade = UiFactory.Shade("Shade", root.Transform, MenuSettings.Shade);
+        shade.GameObject.AddComponent<Button>().AddListener(window.Close);
+
+        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 40), new Vector2(820, 1040));
+        UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
+        UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -110), new Vector2(700, 120), MenuSettings.SettingsTitle, 88, MenuSettings.Navy);
+        UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
+            MenuArt.IconKind.Close, "X", window.Close);
+
+        window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", MenuArt.IconKind.SoundOn, MenuArt.IconKind.SoundOff, window.Sound);
+        window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", MenuArt.IconKind.MusicOn, MenuArt.IconKind.MusicOff, window.Music);
+        UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
+        UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
+
+        float In = MenuSettings.WindowInSeconds, Out = MenuSettings.WindowOutSeconds;
+        var open = new AnimationClip("Open", In)
+            .Track(Fade(group), (0, 0), (In * 0.6f, 1))
+            .Track(Ease.OutBack, Scale(card.Transform), (0, 0.8f), (In, 1f));
+        var closing = new AnimationClip("Closing", Out)
+            .Track(Pressable(group), (0, 0))
+            .Track(Fade(group), (0, 1), (Out, 0))
+            .Track(Scale(card.Transform), (0, 1f), (Out, 0.9f));
+        var animator = root.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator.AddState(open, isDefault: true).AddState(closing);
+        animator.AddTransition("Open", "Closing", false, On(WindowController.IsDone));
+        return root;
+    }
+
+    /// <summary>A switch: its off face always there, its on face over it, shown while the switch is on.</summary>
+    private static GameObject SwitchRow(string name, Transform card, float y, string caption, MenuArt.IconKind onIcon, MenuArt.IconKind offIcon, Action flip)
+    {
+        UiFactory.Label(name + "Label", card, UiFactory.Top, new Vector2(-120, y), new Vector2(400, 120), caption, 64, MenuSettings.Navy, TextAnchor.MiddleLeft);
+        var button = UiFactory.Button(name + "Button", card, UiFactory.Top, new Vector2(200, y), new Vector2(260, 140), MenuSettings.Slate,
+            MenuArt.Pill(260, 140, MenuSettings.Slate), flip);
+        UiFactory.Face(button, MenuArt.Icon(offIcon), "OFF", 56, MenuSettings.Cream, 0.7f);
+        var on = UiFactory.Group("On", button.Transform);
+        UiFactory.Surface(on, MenuSettings.Grass, MenuArt.Pill(260, 140, MenuSettings.Grass));
+        var onIconBox = UiFactory.Box("Icon", on.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(100));
+        var onSprite = MenuArt.Icon(onIcon);
+        if (onSprite is not null) UiFactory.Image(onIconBox, MenuSettings.Cream, onSprite).PreserveAspect = true;
+        else UiFactory.Label(onIconBox, "ON", 56, MenuSettings.Cream, shadow: true);
+        return on.GameObject;
+    }
+}

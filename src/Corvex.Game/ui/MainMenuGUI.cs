@@ -1,0 +1,74 @@
+using Corvex.Engine;
+using Corvex.Game.Audio;
+using Corvex.Game.Flow;
+using Corvex.Game.Platform;
+using Corvex.Game.Score;
+using Corvex.Game.Services;
+
+namespace Corvex.Game.UI;
+
+/// <summary>The main menu: the best score, the runs played and the special points, and the way into a run.</summary>
+public sealed class MainMenuGUI : Component
+{
+    public const string SettingsWindowResource = "SettingsWindow";
+
+    private static MainMenuGUI? _instance;
+
+    public static MainMenuGUI? instance => _instance is { IsAlive: true } m ? m : null;
+
+    public Text? highscoreText;
+    public Text? gamesPlayedText;
+    public Text? specialPointText;
+    public string originalHighScoreText = "";
+    public string originalGamesPlayedText = "";
+
+    private readonly NumberText _highScore = new();
+    private readonly NumberText _gamesPlayed = new();
+    private readonly NumberText _specialPoints = new();
+
+    /// <summary>The main menu is what the player looks at: up, in the menu state, and not behind the curtain.</summary>
+    public static bool IsOnScreen =>
+        instance is { GameObject.ActiveInHierarchy: true }
+        && VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.menu
+        && LoaderController.instance?.IsCovering != true;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        originalHighScoreText = highscoreText?.Value ?? "";
+        originalGamesPlayedText = gamesPlayedText?.Value ?? "";
+    }
+
+    protected override void Update()
+    {
+        var score = ScoreHandler.instance;
+        if (score is not null)
+        {
+            _highScore.Show(highscoreText, score.highScore, originalHighScoreText);
+            _specialPoints.Show(specialPointText, score.specialPoints);
+        }
+        if (VarnelGameManager.instance is { } manager) _gamesPlayed.Show(gamesPlayedText, manager.numberOfGames, originalGamesPlayedText);
+    }
+
+    public void OnPlayButtonClick()
+    {
+        SoundsManager.Click();
+        GameObject.SetActive(false);
+        VarnelGameManager.instance?.StartGame();
+    }
+
+    public void OnShopButtonClick()
+    {
+        SoundsManager.Click();
+        GameObject.SetActive(false);
+        GUIManager.instance?.ShowShopGUI();
+    }
+
+    public void OnRateButtonClick()
+    {
+        SoundsManager.Click();
+        WebAddress.Open(RateManager.instance?.androidAppStoreUrl);
+    }
+
+    public void OnSettingsButtonClick() => GameObject.World.Scenes.InstantiateResource(SettingsWindowResource);
+}

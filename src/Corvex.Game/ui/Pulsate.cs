@@ -1,0 +1,42 @@
+using System.Collections;
+using System.Numerics;
+using Corvex.Engine;
+
+namespace Corvex.Game.UI;
+
+/// <summary>An endless pulse between the object's size and an overshoot, until it is stopped.</summary>
+public sealed class Pulsate : GUIEffect
+{
+    public Vector3 finalSize;
+    public float enlargmentVelocity = 1f;
+    public float maxDilatationOffset;
+    public bool reachedMaxDilatation;
+
+    protected override void Awake() => finalSize = Transform.LocalScale;
+
+    protected override void OnEnable() => isFinished = true;
+
+    public override IEnumerator startEffect()
+    {
+        reachedMaxDilatation = false;
+        isFinished = false;
+        isExecuting = true;
+        yield return null;
+    }
+
+    protected override void Update()
+    {
+        if (!isExecuting) return;
+        float step = enlargmentVelocity * Time.DeltaTime;
+        if (!reachedMaxDilatation)
+        {
+            var over = new Vector2(finalSize.X + maxDilatationOffset, finalSize.Y + maxDilatationOffset);
+            Transform.LocalScale = ScaleSteps.Toward(Transform.LocalScale, over, step);
+            if (Transform.LocalScale.X == over.X) reachedMaxDilatation = true;
+            return;
+        }
+        var final = new Vector2(finalSize.X, finalSize.Y);
+        Transform.LocalScale = ScaleSteps.Toward(Transform.LocalScale, final, step);
+        if (Transform.LocalScale.X == final.X) reachedMaxDilatation = false;
+    }
+}

@@ -1,0 +1,64 @@
+using Corvex.Engine;
+using Corvex.Game.Audio;
+using Corvex.Game.Flow;
+
+namespace Corvex.Game.UI;
+
+/// <summary>The tutorial overlay: how to drive, with the game standing still while it shows.</summary>
+public sealed class TutorialGUI : Component
+{
+    public readonly string tutorialShownKey = "TUTORIALSHOWN";
+    public Button? soundButton;
+    public Sprite? soundEnabledImage;
+    public Sprite? soundDisabledImage;
+
+    /// <summary>The overlay is up.</summary>
+    public bool IsOpen => GameObject.ActiveInHierarchy;
+
+    public void Activate()
+    {
+        Prefs.SetInt(tutorialShownKey, 1);
+        Time.TimeScale = 0f;
+        GameObject.SetActive(true);
+    }
+
+    public void Deactivate()
+    {
+        Time.TimeScale = 1f;
+        GameObject.SetActive(false);
+    }
+
+    public void OnCloseButtonClick()
+    {
+        SoundsManager.Click();
+        Deactivate();
+    }
+
+    public void onHomeButtonClick()
+    {
+        LoaderController.ReloadNow();
+        Deactivate();
+    }
+
+    public void OnSoundButtonClick()
+    {
+        var image = SwitchImage.Of(soundButton);
+        if (AudioListener.Volume == 0f)
+        {
+            if (image is not null) image.Sprite = soundEnabledImage;
+            AudioListener.Volume = 1f;
+        }
+        else
+        {
+            if (image is not null) image.Sprite = soundDisabledImage;
+            AudioListener.Volume = 0f;
+        }
+    }
+
+    public bool tutorialShown() => Prefs.GetInt(tutorialShownKey, 0) != 0;
+
+    public void ShowIfNeverAppeared()
+    {
+        if (Prefs.GetInt(tutorialShownKey, 0) == 0) Activate();
+    }
+}

@@ -1,0 +1,111 @@
+using Corvex.Engine;
+using Corvex.Game.Platform;
+using Corvex.Game.Services;
+
+namespace Corvex.Game.UI;
+
+/// <summary>
+/// The settings window: sound and music switches, share, rate and close. It turns the stored switches into
+/// the mixer levels, which outlive the window. Each press of the menu's settings button makes a new window,
+/// which removes itself half a second after it was closed.
+/// </summary>
+public sealed class WindowController : Component
+{
+    public const string IsDone = "isDone";
+    public const string SoundVolume = "SoundVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const float OnLevel = 0f;
+    public const float OffLevel = -80f;
+
+    private static readonly List<WindowController> Open = new(2);
+
+    public Animator? windowAnimator;
+    public GameObject? soundOnBtn;
+    public GameObject? musicOnBtn;
+    public AudioMixer? soundMixer;
+    public AudioMixer? musicMixer;
+
+    private int soundStatus;
+    private int musicStatus;
+
+    /// <summary>Close was pressed; the window is on its way out.</summary>
+    public bool closing { get; private set; }
+
+    /// <summary>The newest window that is not closing, or null.</summary>
+    public static WindowController? Topmost
+    {
+        get
+        {
+            for (int i = Open.Count - 1; i >= 0; i--)
+            {
+                var w = Open[i];
+                if (!w.IsAlive || w.GameObject.World != World.Current) { Open.RemoveAt(i); continue; }
+                if (!w.closing) return w;
+            }
+            return null;
+        }
+    }
+
+    protected override void Awake()
+    {
+        var services = Adsss.instance;
+        soundStatus = services?.savedSoundStatus ?? 0;
+        musicStatus = services?.savedMusicStatus ?? 0;
+        Open.Add(this);
+    }
+
+    protected override void Start()
+    {
+        windowAnimator = GetComponent<Animator>();
+        soundMixer?.SetFloat(SoundVolume, soundStatus == 1 ? OnLevel : OffLevel);
+        soundOnBtn?.SetActive(soundStatus == 1);
+        musicMixer?.SetFloat(MusicVolume, musicStatus == 1 ? OnLevel : OffLevel);
+        musicOnBtn?.SetActive(musicStatus == 1);
+    }
+
+    protected override void OnDestroy() => Open.Remove(this);
+
+    public void Sound() =>
+        Flip(Adsss.instance?.savedSoundStatus ?? -1, ref soundStatus, soundMixer, SoundVolume, soundOnBtn, Adsss.SoundKey);
+
+    public void Music() =>
+        Flip(Adsss.instance?.savedMusicStatus ?? -1, ref musicStatus, musicMixer, MusicVolume, musicOnBtn, Adsss.MusicKey);
+
+    // the switch reads the once-a-frame mirror, not its own field, so two presses in one frame both see the old value
+    private static void Flip(int s, ref int status, AudioMixer? mixer, string level, GameObject? onFace, string key)
+    {
+        status = s;
+        if (s == 0)
+        {
+            mixer?.SetFloat(level, OnLevel);
+            onFace?.SetActive(true);
+            Prefs.SetInt(key, 1);
+        }
+        else if (s == 1)
+        {
+            mixer?.SetFloat(level, OffLevel);
+            onFace?.SetActive(false);
+            Prefs.SetInt(key, 0);
+        }
+    }
+
+    public void Share()
+    {
+        var sheet = Corvex.Engine.Platform.Share;
+        if (sheet is null)
+        {
+            Log.Info("No share sheet on this platform.");
+            return;
+        }
+        sheet.Share(StoreLinks.ShareTitle, StoreLinks.ShareSubject, StoreLinks.ShareText);
+    }
+
+    public void Rate() => WebAddress.Open(StoreLinks.StorePage);
+
+    public void Close()
+    {
+        closing = true;
+        windowAnimator?.SetTrigger(IsDone);
+        GameObject.Destroy(GameObject, 0.5f);
+    }
+}

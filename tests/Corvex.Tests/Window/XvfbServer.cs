@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Corvex.Tests.Window;
+
+/// <summary>A virtual X server of our own, on the first free display number; stopped on dispose.</summary>
+internal sealed class XvfbServer : IDisposable
+{
+    private readonly Process _process;
+
+    private XvfbServer(Process process, string display)
+    {
+        _process = process;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    /// <summary>The Xvfb program, or null when it is not installed.</summary>
+    public static string? FindProgram()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public static XvfbServer Start(string program)
+    {
+        string last = "";
+        for (int n = 90; n < 190; n++)
+        {
+            string socket = $"/tmp/.X11-unix/X{n}";
+            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo(program)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var process = Process.Start(psi)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{n}");
+            // another server took the number first: try the next
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+            last = errors.Result;
+            process.Dispose();
+        }
+        throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+        }
+        finally
+        {
+            _process.Dispose();
+        }
+    }
+}
