@@ -51,6 +51,7 @@ internal sealed partial class CorvexGame
             if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
         }
         _graphics.ToggleFullScreen();
+        Log.Info(_graphics.IsFullScreen ? "Fullscreen." : "Back to the window.");
     }
 
     private void SaveWindowSize()

@@ -43,7 +43,11 @@ internal sealed class InputSource
             Escape: keys.IsKeyDown(Keys.Escape),
             F11: keys.IsKeyDown(Keys.F11),
             Taps: SdlTaps.Take()));
-        if (!touch && _button.MouseCounts) _position = GameView.ToViewPoint(mouse.X, mouse.Y, view);
+        if (!touch && _button.MouseCounts)
+        {
+            bool fromEvents = SdlTaps.HasMousePosition;
+            _position = GameView.ToViewPoint(fromEvents ? SdlTaps.MouseX : mouse.X, fromEvents ? SdlTaps.MouseY : mouse.Y, view);
+        }
         Input.Feed(_button.Down, _button.Up, _button.Held, _position);
     }
 }

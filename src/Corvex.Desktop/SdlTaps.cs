@@ -11,7 +11,9 @@ namespace Corvex.Desktop;
 internal static class SdlTaps
 {
     private const uint KeyDown = 0x300;
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
     private const int LeftButton = 1;
     private const int KeySpace = 32;
     private const int KeyReturn = 13;
@@ -22,9 +24,16 @@ internal static class SdlTaps
 
     // kept in a field so the collector never frees what SDL calls
     private static Sdl.EventFilter? _watch;
-    private static TapFlags _pending;
+    private static int _pending; // TapFlags, changed atomically: SDL may queue events from other threads
 
     public static bool Installed => _watch is not null;
+
+    /// <summary>Whether SDL has reported where the mouse is (<see cref="MouseX"/>, <see cref="MouseY"/>).</summary>
+    public static bool HasMousePosition { get; private set; }
+    /// <summary>The mouse in window pixels as SDL last reported it. MonoGame's polled position stops following
+    /// the mouse while a button is held (seen under X11), and a drag needs it.</summary>
+    public static int MouseX { get; private set; }
+    public static int MouseY { get; private set; }
 
     public static void Install()
     {
@@ -44,9 +53,7 @@ internal static class SdlTaps
     /// <summary>What happened since the last call.</summary>
     public static TapFlags Take()
     {
-        var t = _pending;
-        _pending = TapFlags.None;
-        return t;
+        return (TapFlags)Interlocked.Exchange(ref _pending, 0);
     }
 
     private static int OnEvent(IntPtr userData, IntPtr e)
@@ -54,19 +61,28 @@ internal static class SdlTaps
         // SDL_Event layouts: the type is the first field of every event; a mouse button event has its
         // button at byte 16; a key event has its repeat flag at 13, key code at 20 and modifiers at 24
         uint type = (uint)Marshal.ReadInt32(e, 0);
+        // motion and button events both carry the window position at bytes 20 and 24
+        if (type is MouseMotion or MouseButtonDown or MouseButtonUp)
+        {
+            MouseX = Marshal.ReadInt32(e, 20);
+            MouseY = Marshal.ReadInt32(e, 24);
+            HasMousePosition = true;
+        }
         if (type == MouseButtonDown)
         {
-            if (Marshal.ReadByte(e, 16) == LeftButton) _pending |= TapFlags.Mouse;
+            if (Marshal.ReadByte(e, 16) == LeftButton) Add(TapFlags.Mouse);
         }
         else if (type == KeyDown && Marshal.ReadByte(e, 13) == 0)
         {
             int key = Marshal.ReadInt32(e, 20);
             bool alt = (Marshal.ReadInt16(e, 24) & ModAlt) != 0;
-            if (key == KeySpace) _pending |= TapFlags.ButtonKey;
-            else if (key is KeyReturn or KeyPadEnter) _pending |= alt ? TapFlags.AltEnter : TapFlags.ButtonKey;
-            else if (key == KeyEscape) _pending |= TapFlags.Escape;
-            else if (key == KeyF11) _pending |= TapFlags.F11;
+            if (key == KeySpace) Add(TapFlags.ButtonKey);
+            else if (key is KeyReturn or KeyPadEnter) Add(alt ? TapFlags.AltEnter : TapFlags.ButtonKey);
+            else if (key == KeyEscape) Add(TapFlags.Escape);
+            else if (key == KeyF11) Add(TapFlags.F11);
         }
         return 1;
     }
+
+    private static void Add(TapFlags flag) => Interlocked.Or(ref _pending, (int)flag);
 }

@@ -41,7 +41,7 @@ internal sealed class UiRenderer
         _device.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
         float width = view.Width / _scale, height = view.Height / _scale;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, width, 0, height, -1f, 1f));
-        for (int i = 0; i < _canvases.Count; i++) DrawTree(_canvases[i].Transform);
+        for (int i = 0; i < _canvases.Count; i++) DrawTree(_canvases[i].Transform, isCanvas: true);
         _batch.Flush();
         _canvases.Clear();
     }
@@ -60,10 +60,12 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawTree(Transform t)
+    private void DrawTree(Transform t, bool isCanvas)
     {
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy) return;
+        // a canvas inside another draws in its own turn
+        if (!isCanvas && obj.GetComponent<Canvas>() is not null) return;
         var rect = obj.GetComponent<RectTransform>();
         if (rect is not null)
         {
@@ -72,7 +74,7 @@ internal sealed class UiRenderer
             var text = obj.GetComponent<Text>();
             if (text is not null && text.Enabled) _text.Draw(text, rect, text.EffectiveAlpha, _scale);
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), isCanvas: false);
     }
 
     private void DrawImage(Image image, RectTransform rect)

@@ -151,10 +151,25 @@ public sealed class Transform
     /// <summary>World heading in degrees, in [0, 360): the direction of the local up axis.</summary>
     public float Rotation
     {
-        get { EnsureWorld(); return Angles.Heading(new Vector2(_world.M21, _world.M22)); }
+        get
+        {
+            if (_parent is null) return _localRotation;
+            // under parents that keep shapes (turned, mirrored, evenly scaled) headings add up exactly, so a
+            // heading of 90 set on a child of a quarter-turned piece reads back as 180, not 180.00002
+            if (_parent.KeepsShapes(out bool mirrored))
+                return Angles.Normalize(_parent.Rotation + (mirrored ? -_localRotation : _localRotation));
+            EnsureWorld();
+            return Angles.Heading(new Vector2(_world.M21, _world.M22));
+        }
         set
         {
             if (_parent is null) { LocalRotation = value; return; }
+            if (_parent.KeepsShapes(out bool mirrored))
+            {
+                float parent = _parent.Rotation;
+                LocalRotation = mirrored ? parent - value : value - parent;
+                return;
+            }
             // the local up axis that the parent carries to the wanted world up axis
             _parent.EnsureWorld();
             var p = _parent._world;
@@ -192,6 +207,18 @@ public sealed class Transform
     }
 
     public bool IsMirrored { get { EnsureWorld(); return _world.M11 * _world.M22 - _world.M12 * _world.M21 < 0; } }
+
+    /// <summary>Whether the world placement only turns, mirrors and scales evenly (no stretch, no shear).</summary>
+    private bool KeepsShapes(out bool mirrored)
+    {
+        EnsureWorld();
+        float xx = _world.M11 * _world.M11 + _world.M12 * _world.M12;
+        float yy = _world.M21 * _world.M21 + _world.M22 * _world.M22;
+        float xy = _world.M11 * _world.M21 + _world.M12 * _world.M22;
+        mirrored = _world.M11 * _world.M22 - _world.M12 * _world.M21 < 0;
+        float tolerance = 1e-5f * MathF.Max(xx, yy);
+        return MathF.Abs(xx - yy) <= tolerance && MathF.Abs(xy) <= tolerance && xx > 0;
+    }
 
     /// <summary>The local up axis in the world (the direction the object faces), unit length.</summary>
     public Vector2 Up

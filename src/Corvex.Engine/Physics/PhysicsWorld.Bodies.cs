@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     {
         EndContactsOf(c);
         if (c.StaticBody is not null) c.StaticBody.Enabled = false;
-        else if (c.Fixture is not null && c.Fixture.Body is { } b)
+        else if (c.Fixture is not null && c.Fixture.Body is { World: not null } b)
         {
             b.Remove(c.Fixture);
             c.Fixture = null;
@@ -61,7 +61,8 @@ public sealed partial class PhysicsWorld
         }
         else if (c.Fixture is not null)
         {
-            c.Fixture.Body?.Remove(c.Fixture);
+            // the body may have left the world first (its rigid body was destroyed before this collider)
+            if (c.Fixture.Body is { World: not null } body) body.Remove(c.Fixture);
             c.Fixture = null;
         }
     }

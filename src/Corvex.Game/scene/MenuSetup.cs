@@ -21,6 +21,7 @@ public static partial class MenuSetup
         gui.gameOverGUI = BuildGameOver(canvas.Transform, refs, out gui.gameOverUIAnimations);
         gui.tutorialGUI = BuildTutorial(canvas.Transform, refs);
         gui.pauseGUI = BuildPause(canvas.Transform, refs);
+        gui.shopGUI = refs.ShopGUI;
 
         refs.Gui = gui;
         refs.Loader = BuildLoader();

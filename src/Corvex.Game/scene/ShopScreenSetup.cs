@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 using Corvex.Game.Shop;
 
 namespace Corvex.Game.Scene;
@@ -12,8 +13,9 @@ namespace Corvex.Game.Scene;
 /// </summary>
 internal static class ShopScreenSetup
 {
-    private static float BandBottomY => ShopSettings.BandBottom * Canvas.ReferenceHeight;
-    private static float BandTopY => ShopSettings.BandTop * Canvas.ReferenceHeight;
+    private const float TopRowFromTop = 130f;
+    private const float IconSize = 84f;
+    private const float BalanceBelowTitle = 190f;
 
     public static void Build(SceneRefs refs)
     {
@@ -26,34 +28,44 @@ internal static class ShopScreenSetup
         Strip("TopPanel", t, new Vector2(0, ShopSettings.BandTop), Vector2.One);
         Strip("BottomPanel", t, Vector2.Zero, new Vector2(1, ShopSettings.BandBottom));
 
-        float topRow = Canvas.ReferenceHeight - 120;
-        Label("Title", t, new Vector2(540, topRow), new Vector2(500, 140), ShopSettings.Title, 110, ShopSettings.TextColor);
-        Button("BackButton", t, new Vector2(110, topRow), new Vector2(150, 150), ShopSettings.BackColor, "<", 90, gui.OnBackButtonClick);
+        float topRow = Canvas.ReferenceHeight - TopRowFromTop;
+        Label("Title", t, new Vector2(540, topRow), new Vector2(520, 150), ShopSettings.Title, 112, ShopSettings.TextColor);
+        Button("BackButton", t, new Vector2(120, topRow), new Vector2(160, 160), UiArt.RoundButton(160, ShopSettings.BackColor),
+            UiArt.Back, null, 0, gui.OnBackButtonClick);
 
-        var balance = Box("Balance", t, new Vector2(860, topRow), new Vector2(360, 120));
-        Icon("BalanceIcon", balance.Transform, new Vector2(50, 60), 80, ShopSettings.PointsColor);
-        gui.specialPointsText = Label("BalanceText", balance.Transform, new Vector2(220, 60), new Vector2(240, 120), "0", 80,
+        // the balance sits on a dark chip under the title, with room for a long number
+        var balance = Box("Balance", t, new Vector2(540, topRow - BalanceBelowTitle), new Vector2(420, 120));
+        var chip = balance.GameObject.AddComponent<Image>();
+        chip.Sprite = UiArt.Panel(420, 120, ArtTone.Darker(ShopSettings.PanelColor, 0.35f), 60);
+        chip.RaycastTarget = false;
+        Icon("BalanceIcon", balance.Transform, new Vector2(75, 60), IconSize, UiArt.Star, ShopSettings.PointsColor);
+        gui.specialPointsText = Label("BalanceText", balance.Transform, new Vector2(268, 60), new Vector2(270, 120), "0", 84,
             ShopSettings.PointsColor, TextAnchor.MiddleLeft);
 
-        float nameY = BandBottomY - 90;
-        gui.selectedItemText = Label("SkinName", t, new Vector2(540, nameY), new Vector2(900, 120), "", 96, ShopSettings.TextColor);
+        float nameY = ShopSettings.BandBottom * Canvas.ReferenceHeight - 95;
+        gui.selectedItemText = Label("SkinName", t, new Vector2(540, nameY), new Vector2(900, 130), "", 100, ShopSettings.TextColor);
 
-        float priceY = nameY - 110;
+        float priceY = nameY - 115;
         var pricePanel = Box("PricePanel", t, new Vector2(540, priceY), new Vector2(360, 100));
-        gui.bottomSpecialPointImage = Icon("PriceIcon", pricePanel.Transform, new Vector2(110, 50), 72, ShopSettings.PointsColor);
-        gui.selectedItemPriceText = Label("PriceText", pricePanel.Transform, new Vector2(230, 50), new Vector2(200, 100), "0", 76,
+        gui.bottomSpecialPointImage = Icon("PriceIcon", pricePanel.Transform, new Vector2(115, 50), IconSize * 0.9f, UiArt.Star,
+            ShopSettings.PointsColor);
+        gui.selectedItemPriceText = Label("PriceText", pricePanel.Transform, new Vector2(240, 50), new Vector2(200, 100), "0", 80,
             ShopSettings.PointsColor, TextAnchor.MiddleLeft);
         gui.unlockedStatus = Label("UnlockedStatus", t, new Vector2(540, priceY), new Vector2(600, 100), ShopSettings.UnlockedLabel, 64,
             ShopSettings.UnlockedColor).GameObject;
 
         float actionY = priceY - 190;
-        gui.unlockButton = Button("UnlockButton", t, new Vector2(540, actionY), new Vector2(540, 160), ShopSettings.UnlockColor,
-            ShopSettings.UnlockLabel, 80, gui.onUnlockButtonClick).GameObject;
-        gui.playButton = Button("PlayButton", t, new Vector2(540, actionY), new Vector2(540, 160), ShopSettings.PlayColor,
-            ShopSettings.PlayLabel, 80, gui.onPlayButtonClick).GameObject;
+        var actionSize = new Vector2(560, 170);
+        gui.unlockButton = Button("UnlockButton", t, new Vector2(540, actionY), actionSize,
+            UiArt.PillButton((int)actionSize.X, (int)actionSize.Y, ShopSettings.UnlockColor), UiArt.Lock, ShopSettings.UnlockLabel, 80,
+            gui.onUnlockButtonClick).GameObject;
+        gui.playButton = Button("PlayButton", t, new Vector2(540, actionY), actionSize,
+            UiArt.PillButton((int)actionSize.X, (int)actionSize.Y, ShopSettings.PlayColor), UiArt.Play, ShopSettings.PlayLabel, 80,
+            gui.onPlayButtonClick).GameObject;
 
-        var coins = Button("FreePointsButton", t, new Vector2(540, actionY - 200), new Vector2(540, 130), ShopSettings.VideoColor,
-            ShopSettings.FreePointsLabel, 64, null);
+        var coinsSize = new Vector2(600, 140);
+        var coins = Button("FreePointsButton", t, new Vector2(540, actionY - 210), coinsSize,
+            UiArt.PillButton((int)coinsSize.X, (int)coinsSize.Y, ShopSettings.VideoColor), UiArt.Video, ShopSettings.FreePointsLabel, 64, null);
         var coinsButton = coins.GameObject.AddComponent<GetCoinsButton>();
         coinsButton.minCoinsToReward = ShopSettings.MinCoinsToReward;
         coinsButton.maxCoinsToReward = ShopSettings.MaxCoinsToReward;
@@ -68,7 +80,7 @@ internal static class ShopScreenSetup
     private static RectTransform Box(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var obj = new GameObject(name, parent);
-        // positions are given from the parent's bottom-left corner
+        // positions are the element's centre, from the parent's bottom-left corner
         return obj.AddComponent<RectTransform>().Place(Vector2.Zero, position, size);
     }
 
@@ -92,29 +104,44 @@ internal static class ShopScreenSetup
         label.FontSize = fontSize;
         label.Color = color;
         label.Alignment = alignment;
+        label.Shadow = true;
         return label;
     }
 
-    private static Image Icon(string name, Transform parent, Vector2 position, float size, Color color)
+    private static Image Icon(string name, Transform parent, Vector2 position, float size, Sprite sprite, Color tint)
     {
         var image = Box(name, parent, position, new Vector2(size)).GameObject.AddComponent<Image>();
-        image.Color = color;
+        image.Sprite = sprite;
+        image.Color = tint;
+        image.PreserveAspect = true;
         image.RaycastTarget = false;
         return image;
     }
 
-    private static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Color color, string text, float fontSize,
-        Action? onClick)
+    /// <summary>A button on its own surface, with a white icon and a label beside it (or the icon alone).</summary>
+    private static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Sprite surface, Sprite icon,
+        string? text, float fontSize, Action? onClick)
     {
         var rect = Box(name, parent, position, size);
         var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
+        image.Sprite = surface;
         var button = rect.GameObject.AddComponent<Button>();
         if (onClick is not null) button.AddListener(onClick);
-        var label = new GameObject("Label", rect.Transform).AddComponent<RectTransform>().Stretch().GameObject.AddComponent<Text>();
+        // the face of the art stands a little above the middle of its sprite
+        float faceY = size.Y * 0.46f;
+        if (text is null)
+        {
+            Icon("Icon", rect.Transform, new Vector2(size.X / 2, faceY), size.Y * 0.55f, icon, ShopSettings.TextColor);
+            return button;
+        }
+        float iconSize = size.Y * 0.5f;
+        Icon("Icon", rect.Transform, new Vector2(size.Y * 0.55f, faceY), iconSize, icon, ShopSettings.TextColor);
+        var label = Box("Label", rect.Transform, new Vector2(size.X / 2 + size.Y * 0.2f, faceY), new Vector2(size.X - size.Y, size.Y))
+            .GameObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
         label.Color = ShopSettings.TextColor;
+        label.Shadow = true;
         return button;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 
 namespace Corvex.Game.Scene;
 
@@ -17,7 +18,7 @@ public static class ShopSettings
     /// <summary>The band in the middle of the screen where the skins show (normalised, from the bottom).</summary>
     public const float BandBottom = 0.40f;
     public const float BandTop = 0.70f;
-    public static readonly Color BandColor = Color.FromHex(0x3B4C80);
+    public static readonly Color BandColor = ArtTone.Lighter(UiArt.Navy, 0.12f);
 
     /// <summary>Prices in special points in shop order; the first skin is free and unlocked for everyone.
     /// Skins past the end of the list take the last price.</summary>
@@ -37,14 +38,14 @@ public static class ShopSettings
     /// <summary>Above the menus, which are hidden while the shop is open anyway.</summary>
     public const int CanvasSortOrder = 30;
 
-    public static readonly Color PanelColor = Color.FromHex(0x2B3A67);
-    public static readonly Color TextColor = Color.White;
-    public static readonly Color PointsColor = Color.FromHex(0xFFC22E);
-    public static readonly Color UnlockColor = Color.FromHex(0xFFC22E);
-    public static readonly Color PlayColor = Color.FromHex(0x4CC76B);
-    public static readonly Color VideoColor = Color.FromHex(0x3FA9F5);
-    public static readonly Color BackColor = Color.FromHex(0xFF5D5D);
-    public static readonly Color UnlockedColor = Color.FromHex(0x4CC76B);
+    public static readonly Color PanelColor = UiArt.Navy;
+    public static readonly Color TextColor = UiArt.Cream;
+    public static readonly Color PointsColor = UiArt.Sun;
+    public static readonly Color UnlockColor = UiArt.Sun;
+    public static readonly Color PlayColor = UiArt.Grass;
+    public static readonly Color VideoColor = UiArt.Sky;
+    public static readonly Color BackColor = UiArt.Coral;
+    public static readonly Color UnlockedColor = UiArt.Grass;
 
     public const string Title = "SHOP";
     public const string UnlockLabel = "UNLOCK";

@@ -26,11 +26,9 @@ public sealed class MainMenuGUI : Component
     private readonly NumberText _gamesPlayed = new();
     private readonly NumberText _specialPoints = new();
 
-    /// <summary>The main menu is what the player looks at: up, in the menu state, and not behind the curtain.</summary>
+    /// <summary>The main menu is what the player looks at: up (a run and the shop both hide it) and not behind the curtain.</summary>
     public static bool IsOnScreen =>
-        instance is { GameObject.ActiveInHierarchy: true }
-        && VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.menu
-        && LoaderController.instance?.IsCovering != true;
+        instance is { GameObject.ActiveInHierarchy: true } && LoaderController.instance?.IsCovering != true;
 
     protected override void Awake()
     {

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Corvex.Tests.Window;
 
-/// <summary>A virtual X server of our own, on the first free display number; stopped on dispose.</summary>
+/// <summary>
+/// A virtual X server of our own, on the first free display number; stopped on dispose. A small shell
+/// watches over it and stops it too if the test process dies without disposing (killed, out of memory).
+/// </summary>
 internal sealed class XvfbServer : IDisposable
 {
     private readonly Process _process;
@@ -14,6 +17,11 @@ internal sealed class XvfbServer : IDisposable
     }
 
     public string Display { get; }
+
+    // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do
+    private const string Watchdog =
+        "\"$0\" \"$1\" -screen 0 1280x1440x24 -nolisten tcp & x=$!; "
+        + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1; done; kill \"$x\" 2>/dev/null";
 
     /// <summary>The Xvfb program, or null when it is not installed.</summary>
     public static string? FindProgram()
@@ -34,13 +42,13 @@ internal sealed class XvfbServer : IDisposable
         {
             string socket = $"/tmp/.X11-unix/X{n}";
             if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo(program)
+            var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-c", Watchdog, program, $":{n}", Environment.ProcessId.ToString() }) psi.ArgumentList.Add(a);
             var process = Process.Start(psi)!;
             var errors = process.StandardError.ReadToEndAsync();
             _ = process.StandardOutput.ReadToEndAsync();
@@ -48,7 +56,7 @@ internal sealed class XvfbServer : IDisposable
             while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket)) Thread.Sleep(50);
             if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{n}");
             // another server took the number first: try the next
-            if (!process.HasExited) process.Kill();
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit();
             last = errors.Result;
             process.Dispose();
@@ -62,7 +70,7 @@ internal sealed class XvfbServer : IDisposable
         {
             if (!_process.HasExited)
             {
-                _process.Kill();
+                _process.Kill(entireProcessTree: true);
                 _process.WaitForExit(5000);
             }
         }

@@ -45,5 +45,10 @@ internal sealed class Probe : Component
     }
 
     /// <summary>Lets a test call a named delayed call on this probe.</summary>
-    public void Ping() => Write("Ping");
+    public void Ping() => Write(_pingFrom < 0 ? "Ping" : $"Ping @{Time.FrameCount - _pingFrom}");
+
+    private int _pingFrom = -1;
+
+    /// <summary>From now on <see cref="Ping"/> also logs how many frames have passed since this call.</summary>
+    public void CountPingFramesFromNow() => _pingFrom = Time.FrameCount;
 }

@@ -102,4 +102,25 @@ public sealed class ReloadTests
         Assert.False(game.Gui.gameOverGUI!.GameObject.ActiveSelf);
         Assert.Equal(1, game.Host.World.CountAlive("MenuCanvas"));
     }
+
+    [Fact]
+    public void A_scene_with_a_moving_body_and_its_colliders_reloads_cleanly()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Bodies", () =>
+        {
+            var car = new GameObject("Car");
+            car.AddComponent<Rigidbody2D>();
+            car.AddComponent<BoxCollider2D>().IsTrigger = true;
+            new GameObject("Nose", car.Transform).AddComponent<CircleCollider2D>();
+        });
+        host.LoadScene("Bodies");
+        host.Frames(3);
+        int failures = World.HookFailures;
+        host.World.Scenes.LoadSceneAsync("Bodies");
+        host.Frames(3);
+        host.LoadScene("Bodies");
+        Assert.Equal(failures, World.HookFailures);
+        Assert.Equal(1, host.World.CountAlive("Car"));
+    }
 }

@@ -25,6 +25,14 @@ public sealed class RunFlowTests
         Assert.Equal("BEST 42", menu.highscoreText!.Value);
         Assert.Equal("RUNS 7", menu.gamesPlayedText!.Value);
         Assert.Equal("9", menu.specialPointText!.Value);
+
+        // polled every frame, rebuilt only when a number changes
+        var shown = menu.highscoreText.Value;
+        game.Host.Frames(3);
+        Assert.Same(shown, menu.highscoreText.Value);
+        prefs.SetInt("HIGHSCORE", 43);
+        game.Host.Frame();
+        Assert.Equal("BEST 43", menu.highscoreText.Value);
     }
 
     [Fact]
