@@ -62,8 +62,10 @@ internal sealed class CoroutineScheduler
         return co;
     }
 
-    /// <summary>Runs the sequence until its next wait, then files it under that wait.</summary>
-    private void Step(Coroutine co)
+    /// <summary>Runs the sequence until its next wait, then files it under that wait. A condition that already
+    /// holds is passed at once, but only one per step: a sequence that waits on a true condition in a loop runs
+    /// once a frame instead of spinning the frame forever.</summary>
+    private void Step(Coroutine co, bool passedCondition = false)
     {
         while (true)
         {
@@ -89,7 +91,11 @@ internal sealed class CoroutineScheduler
                     Park(co, ws.Unscaled ? Coroutine.WaitKind.RealSeconds : Coroutine.WaitKind.Seconds, Time.FrameCount + 1);
                     return;
                 case WaitUntil wu:
-                    if (SafeCondition(co, wu.Condition)) continue;
+                    if (!passedCondition && SafeCondition(co, wu.Condition))
+                    {
+                        passedCondition = true;
+                        continue;
+                    }
                     co.Condition = wu.Condition;
                     Park(co, Coroutine.WaitKind.Until, Time.FrameCount + 1);
                     return;
@@ -175,7 +181,7 @@ internal sealed class CoroutineScheduler
             if (co.IsDone) continue;
             if (!ready) { _frame.Add(co); continue; }
             co.Condition = null;
-            Step(co);
+            Step(co, passedCondition: co.Kind == Coroutine.WaitKind.Until);
         }
         list.Clear();
     }

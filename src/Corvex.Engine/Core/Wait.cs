@@ -4,7 +4,7 @@ namespace Corvex.Engine;
 /// What a timed sequence can yield. <c>null</c> and <see cref="NextFrame"/> resume in the next frame;
 /// <see cref="EndOfFrame"/> after drawing; a <see cref="WaitSeconds"/> after that much scaled time (at the
 /// earliest in the next frame); a <see cref="WaitUntil"/> as soon as its condition holds (tested at once,
-/// then once a frame). Yielding another sequence waits for it to end. The shared waits allocate nothing.
+/// then once a frame; a sequence passes at most one condition that already holds per step). Yielding another sequence waits for it to end. The shared waits allocate nothing.
 /// </summary>
 public static class Wait
 {
