@@ -42,7 +42,8 @@ internal sealed class InputSource
             PadA: pad.IsConnected && pad.Buttons.A == ButtonState.Pressed,
             Escape: keys.IsKeyDown(Keys.Escape),
             F11: keys.IsKeyDown(Keys.F11),
-            Taps: SdlTaps.Take()));
+            Taps: SdlTaps.Take(),
+            Pilot: Corvex.Game.Autopilot.Autopilot.Current is { WantsHeld: true }));
         if (!touch && _button.MouseCounts)
         {
             bool fromEvents = SdlTaps.HasMousePosition;

@@ -4,7 +4,7 @@ namespace Corvex.Desktop;
 /// Turns the devices into the game's one button: mouse button 1, a touch, Space, Enter and gamepad A each
 /// hold it, and it went down or up when that combined state changed since the last frame; a press that
 /// came and went between two frames counts as both. Also picks out the window keys: Escape, F11 and
-/// Alt+Enter (whose Enter never reaches the game).
+/// Alt+Enter (whose Enter never reaches the game). The autopilot holds it the same way, as one more device.
 /// </summary>
 internal sealed class OneButton
 {
@@ -43,7 +43,7 @@ internal sealed class OneButton
         _wasEscape = raw.Escape;
         _wasF11 = raw.F11;
 
-        bool held = mouse || raw.Touch || raw.Space || enter || raw.PadA;
+        bool held = mouse || raw.Touch || raw.Space || enter || raw.PadA || raw.Pilot;
         bool tapped = mouseTap || (raw.Taps & TapFlags.ButtonKey) != 0;
         if (!held && !Held && tapped)
         {

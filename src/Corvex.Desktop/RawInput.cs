@@ -1,7 +1,7 @@
 namespace Corvex.Desktop;
 
-/// <summary>What the devices say in one frame, before it becomes the game's one button: the polled states
-/// and the presses seen as events since the last frame.</summary>
+/// <summary>What the devices say in one frame, before it becomes the game's one button: the polled states,
+/// the presses seen as events since the last frame, and the built-in driver's hand on the button.</summary>
 internal readonly record struct RawInput(
     bool WindowActive,
     bool Mouse,
@@ -12,4 +12,5 @@ internal readonly record struct RawInput(
     bool PadA,
     bool Escape,
     bool F11,
-    TapFlags Taps = TapFlags.None);
+    TapFlags Taps = TapFlags.None,
+    bool Pilot = false);
