@@ -36,4 +36,30 @@ public sealed class HostKeyTests
         Assert.True(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_settings_switch_turns_the_pause_on_focus_loss_off_and_on_across_windows()
+    {
+        using var game = new ShellGame();
+        var window = game.OpenSettings();
+        var onFace = window.focusPauseOnBtn!;
+        game.Host.Frame();
+        Assert.True(onFace.ActiveSelf); // on by default
+        game.Tap(onFace.Transform.Parent!.GameObject.GetComponent<Button>());
+        Assert.False(onFace.ActiveSelf);
+        Assert.Equal(0, game.Prefs.GetInt(HostCommands.PauseOnFocusLossKey, 1));
+        window.Close();
+        game.Wait(1f);
+
+        // a new window shows the stored choice
+        var again = game.OpenSettings();
+        game.Host.Frame();
+        Assert.False(again.focusPauseOnBtn!.ActiveSelf);
+        again.Close();
+        game.Wait(1f);
+
+        game.StartRun(waitForVideo: false);
+        HostCommands.FocusLost();
+        Assert.False(game.Gui.pauseGUI!.IsOpen);
+    }
 }
