@@ -28,6 +28,7 @@ internal static class CommandLine
           --fps                 print frames per second and CPU time per frame every few seconds
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
+          --write-icon FILE     save the game's icon as a 256x256 PNG (for a menu entry), then leave
           --help, -h            show this text
 
         """;
@@ -80,6 +81,10 @@ internal static class CommandLine
                         return o;
                     }
                     o.Frames = n;
+                    break;
+                case "--write-icon":
+                    if (!TakeValue(args, ref i, out var icon, out error)) return o;
+                    o.WriteIconPath = icon;
                     break;
                 case "--quit-after":
                     if (!TakeValue(args, ref i, out var secs, out error)) return o;

@@ -43,7 +43,6 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false, // borderless: no mode change, quick to switch
             SynchronizeWithVerticalRetrace = !options.NoVsync,
             PreferMultiSampling = false,
-            IsFullScreen = options.Fullscreen == true,
         };
         IsFixedTimeStep = !options.NoVsync;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);

@@ -119,7 +119,7 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(["--help"], Environment(display: null));
         Assert.Equal(0, run.ExitCode);
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
-                                     "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--help" })
+                                     "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
