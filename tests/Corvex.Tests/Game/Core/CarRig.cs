@@ -33,8 +33,12 @@ internal sealed class CarRig : IDisposable
             var rope = obj.AddComponent<DistanceJoint2D>();
             rope.MaxDistanceOnly = true;
             rope.Enabled = false;
-            var trails = new GameObject("Trails", obj.Transform);
-            trails.SetActive(false);
+            var trails = GameObject.CreateTemplate(parent =>
+            {
+                var t = new GameObject("Trails", parent);
+                t.SetActive(false);
+                return t;
+            }, obj.Transform);
             Car = obj.AddComponent<Corvex.Game.Car.Car>();
             Car.speed = speed;
             Car.force = force;

@@ -20,12 +20,13 @@ public sealed class SlingScenarioTests
     [InlineData(23)]
     public void A_press_beside_a_sling_point_swings_the_car_round_and_a_release_sends_it_off_square(int seed)
     {
+        // the button is ours alone: frames run on the host, with no driver at it
         using var run = new GameRun(seed: seed);
         var car = run.Car;
         var rope = car._distanceJoint;
 
         // drive until the next frame brings the post beside the car, within reach
-        bool beside = run.RunUntil(() =>
+        bool beside = run.Host.RunUntil(() =>
         {
             if (!car.isPlaying || car.KnownSlingPoint is not { } s) return false;
             var to = Flat(s.Position) - Flat(car.Transform.Position);
@@ -35,7 +36,7 @@ public sealed class SlingScenarioTests
         Assert.True(beside, "the car never came beside a sling point");
         float h0 = car.Transform.Rotation;
         run.Host.Press();
-        run.Frame();
+        run.Host.Frame();
         Assert.True(car.isRotate, "the press did not attach");
         var anchor = rope.ConnectedAnchor;
 
@@ -43,7 +44,7 @@ public sealed class SlingScenarioTests
         int attachedFrames = 0;
         while (MathF.Abs(Angles.DeltaAngle(h0, car.Transform.Rotation)) < 88f)
         {
-            run.Frame();
+            run.Host.Frame();
             Assert.True(car.isPlaying, "crashed while attached");
             Assert.True(car.isRotate);
             Assert.True(++attachedFrames < 600, "never came round");
@@ -55,13 +56,13 @@ public sealed class SlingScenarioTests
         }
         float released = car.Transform.Rotation;
         run.Host.Release();
-        run.Frame();
+        run.Host.Frame();
         Assert.False(car.isRotate);
         float target = car.rotationTarget;
         Assert.True(MathF.Abs(Angles.DeltaAngle(h0, target)) is > 89f and < 91f, $"target {target} from {h0}");
 
-        Assert.True(run.RunUntil(() => !car.isAngleCorrecting, maxFrames: 120));
-        run.Frame();
+        Assert.True(run.Host.RunUntil(() => !car.isAngleCorrecting, maxFrames: 120));
+        run.Host.Frame();
         float heading = car.Transform.Rotation;
         float offSquare = MathF.Abs(Angles.DeltaAngle(heading, MathF.Round(heading / 90f) * 90f));
         var travel = Vector2.Normalize(car.rb.Velocity);
