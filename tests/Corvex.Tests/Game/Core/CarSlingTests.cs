@@ -99,6 +99,21 @@ public sealed class CarSlingTests
     }
 
     [Fact]
+    public void A_destroyed_sling_point_is_neither_tied_to_nor_judged()
+    {
+        using var rig = new CarRig(heading: 10f);
+        rig.Play();
+        var sling = rig.SlingPoint(new Vector2(1, 0));
+        rig.Know(sling);
+        GameObject.Destroy(sling.GameObject);
+        rig.PressFrame();
+        Assert.False(rig.Car.isRotate);
+        rig.ReleaseFrame();
+        Assert.False(rig.Car._isSlingCheckedPerfect);
+        Assert.True(rig.Car.isAngleCorrecting);
+    }
+
+    [Fact]
     public void A_release_without_an_attach_still_corrects_the_heading_and_judges_the_known_point()
     {
         using var rig = new CarRig(heading: 30f);

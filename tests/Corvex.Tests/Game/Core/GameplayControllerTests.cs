@@ -1,6 +1,8 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Scene;
 using Corvex.Tests.Engine.Support;
+using Corvex.Tests.Game.Gameplay;
 using Xunit;
 
 namespace Corvex.Tests.Game.Core;
@@ -171,5 +173,28 @@ public sealed class GameplayControllerTests
     {
         var a = PlainSingleton.instance;
         Assert.Same(a, PlainSingleton.instance);
+    }
+
+    [Fact]
+    public void Reloads_leave_no_listener_of_a_destroyed_scene_behind()
+    {
+        using var run = new GameRun(startRun: false);
+        var controller = GameplayController.instance!;
+        int listeners = controller.ListenerCount;
+        var oldCar = run.Car;
+        for (int i = 0; i < 3; i++)
+        {
+            run.Host.LoadScene(GameSetup.GameSceneName);
+            run.Host.Frames(2);
+        }
+        Assert.Same(controller, GameplayController.instance);
+        Assert.Equal(listeners, controller.ListenerCount);
+        Assert.False(oldCar.IsAlive);
+
+        controller.Play();
+        var car = Corvex.Game.Car.Car.instance!;
+        Assert.NotSame(oldCar, car);
+        Assert.True(car.isPlaying);
+        Assert.False(oldCar.isPlaying);
     }
 }
