@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Car;
-using Corvex.Game.Road;
 using static Corvex.Game.Scene.CarLookSettings;
 
 namespace Corvex.Game.Scene;
@@ -12,9 +11,8 @@ public static class CarLook
     /// <summary>Builds the skid-trail template as an inactive child of the car where the trails start: one
     /// tyre mark behind each rear wheel. The marks never fade; the trail object goes back to its pool once
     /// they are all off screen.</summary>
-    public static GameObject BuildTrailTemplate(Transform car)
-    {
-        var template = GameObject.CreateTemplate(parent =>
+    public static GameObject BuildTrailTemplate(Transform car) =>
+        GameObject.CreateTemplate(parent =>
         {
             var root = new GameObject("Trails", parent);
             root.Transform.LocalPosition = new Vector3(0, RearAxleY, 0);
@@ -24,10 +22,6 @@ public static class CarLook
             root.SetActive(false);
             return root;
         }, car);
-        // made with the scene, so that the first drift of a run clones nothing
-        PoolManager.Add(template, TrailPoolSize);
-        return template;
-    }
 
     private static void Mark(string name, Transform parent, float x)
     {

@@ -14,9 +14,6 @@ public static class CarLookSettings
     /// <summary>Points closer than this to the last one are not added (a unit of arc holds about twenty).</summary>
     public const float TrailMinVertexDistance = 0.05f;
     public static readonly Color TrailColor = new(0.08f, 0.08f, 0.1f, 0.42f);
-    /// <summary>Trail objects made with the scene: left-behind marks stay until they are off screen, so a few
-    /// drifts' worth are in use at once.</summary>
-    public const int TrailPoolSize = 4;
 
     public const float SlingLineStartWidth = 0.06f;
     public const float SlingLineEndWidth = 0.035f;
