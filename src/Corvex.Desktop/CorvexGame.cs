@@ -138,7 +138,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         var main = Camera.Main;
         device.Clear(main is null ? Microsoft.Xna.Framework.Color.Black : ColorConvert.Opaque(main.BackgroundColor));
         _worldRenderer!.Draw(world, view, main?.BackgroundColor);
-        _uiRenderer!.Draw(world, view);
+        _uiRenderer!.Draw(world, view, targetWidth, targetHeight);
     }
 
     private void UpdateView()
