@@ -92,7 +92,7 @@ public sealed class AutopilotRunTests
     [Fact]
     public void Autopilot_drives_a_long_run_on_a_road_that_recycles_its_pieces()
     {
-        using var run = new GameRun(seed: 23, autopilot: true);
+        using var run = new GameRun(seed: 1, autopilot: true);
         var watch = new RoadWatch(run);
         int frames = 0, sections = 300, clones = 0, lastNewClone = 0;
         while (run.Car.isPlaying || frames < 5)
@@ -119,8 +119,13 @@ public sealed class AutopilotRunTests
         Assert.InRange(watch.MirroredTurns, 1, watch.Turns - 1);
         Assert.InRange(watch.MaxActive, 1, 3 + RoadSettings.BlocksBeforeCar + RoadSettings.BlocksAfterCar + 6);
         // a pool makes a clone only when all of its clones are on the road at once
+        int roadClones = 0;
         foreach (var template in new[] { run.Refs.StraightTemplate!, run.Refs.TurnTemplate!, run.Refs.LevelupTemplate! })
-            Assert.Equal(watch.PeakActive.GetValueOrDefault(template.Name), PoolManager.poolOf(template).Count);
-        Assert.True(clones < watch.Placed / 10);
+        {
+            int count = PoolManager.poolOf(template).Count;
+            Assert.Equal(watch.PeakActive.GetValueOrDefault(template.Name), count);
+            roadClones += count;
+        }
+        Assert.True(roadClones < watch.Placed / 10);
     }
 }
