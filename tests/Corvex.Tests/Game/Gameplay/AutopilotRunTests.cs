@@ -128,4 +128,36 @@ public sealed class AutopilotRunTests
         }
         Assert.True(roadClones < watch.Placed / 10);
     }
+
+    /// <summary>Many seeded runs: the road never lays a piece over active older road except by the straight
+    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds; otherwise a single short one.</summary>
+    [Fact]
+    public void Seeded_runs_lay_pieces_over_older_road_only_by_the_fallback()
+    {
+        bool longRun = Environment.GetEnvironmentVariable("CORVEX_LONG_TESTS") == "1";
+        int seeds = longRun ? 30 : 1, sections = longRun ? 300 : 60;
+        int placed = 0, fallbacks = 0, fallbackOverlaps = 0, crashes = 0;
+        for (int seed = 100; seed < 100 + seeds; seed++)
+        {
+            using var run = new GameRun(seed: seed, autopilot: true);
+            var watch = new RoadWatch(run);
+            for (int frames = 0; frames < 60000 && run.Level.sectionCounter < sections; frames++)
+            {
+                run.Frame();
+                watch.AfterFrame();
+                if (frames > 5 && !run.Car.isPlaying)
+                {
+                    // the driver's misses are reported, not judged here
+                    crashes++;
+                    _out.WriteLine($"seed {seed}: crash at section {run.Level.sectionCounter}, speed {run.Car.speed:F1}, heading {run.Car.Transform.Rotation:F1}");
+                    break;
+                }
+            }
+            Assert.Equal(0, watch.Overlaps);
+            placed += watch.Placed;
+            fallbacks += watch.Fallbacks;
+            fallbackOverlaps += watch.FallbackOverlaps;
+        }
+        _out.WriteLine($"seeds {seeds} placed {placed} fallbacks {fallbacks} fallback overlaps {fallbackOverlaps} crashes {crashes}");
+    }
 }

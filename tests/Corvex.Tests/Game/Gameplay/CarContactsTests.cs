@@ -80,6 +80,31 @@ public sealed class CarContactsTests
         Assert.False(star.ActiveSelf);
     }
 
+    [Fact]
+    public void Sling_point_scores_each_entry_and_another_posts_area_makes_the_exit_judgeable_again()
+    {
+        using var run = OffRoad();
+        var car = run.Car;
+        var score = ScoreHandler.instance!;
+        int before = score.score;
+        var a = TriggerAtCar(run, Tags.SLING_POINT, 50f); // known at any height
+        run.Frames(2);
+        Assert.Same(a.Transform, car.KnownSlingPoint);
+        car.Detach();
+        Assert.True(car._isSlingCheckedPerfect);
+
+        var b = TriggerAtCar(run, Tags.SLING_POINT, 0f, 0.5f);
+        run.Frames(2);
+        Assert.Same(b.Transform, car.KnownSlingPoint);
+        Assert.False(car._isSlingCheckedPerfect);
+        Assert.Equal(before + 2, score.score);
+
+        // leaving another post's area forgets nothing
+        a.SetActive(false);
+        run.Frames(2);
+        Assert.Same(b.Transform, car.KnownSlingPoint);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
