@@ -130,12 +130,12 @@ public sealed class AutopilotRunTests
     }
 
     /// <summary>Many seeded runs: the road never lays a piece over active older road except by the straight
-    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds; otherwise a single short one.</summary>
+    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds to 300 sections; otherwise three to 60./summary>
     [Fact]
     public void Seeded_runs_lay_pieces_over_older_road_only_by_the_fallback()
     {
         bool longRun = Environment.GetEnvironmentVariable("CORVEX_LONG_TESTS") == "1";
-        int seeds = longRun ? 30 : 1, sections = longRun ? 300 : 60;
+        int seeds = longRun ? 30 : 3, sections = longRun ? 300 : 60;
         int placed = 0, fallbacks = 0, fallbackOverlaps = 0, crashes = 0;
         for (int seed = 100; seed < 100 + seeds; seed++)
         {
