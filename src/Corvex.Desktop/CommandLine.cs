@@ -13,7 +13,9 @@ internal static class CommandLine
         Usage: Corvex [options]
 
         Play: hold the button (mouse, touch, Space, Enter or gamepad A) near a turn to sling round
-        its post, let go to fly off. Escape pauses; F11 or Alt+Enter switches fullscreen.
+        its post, let go to fly off. Escape pauses, or closes what is open (it never quits);
+        F11 or Alt+Enter switches fullscreen. The window's size and fullscreen choice are kept
+        for the next launch; --size, --windowed and --fullscreen win over them.
 
         Options:
           --windowed            play in a window (the default)

@@ -21,6 +21,8 @@ internal static class Program
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            Console.Out.WriteLine($"Saves and the window size: {UserFolders.DataFolder()}");
+            Console.Out.WriteLine($"Logs: {UserFolders.StateFolder()}");
             return 0;
         }
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);

@@ -150,6 +150,9 @@ public sealed class WindowTests : IDisposable
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
                                      "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
+        // and where the game keeps its files
+        Assert.Contains("Saves and the window size: " + Path.Combine(_temp, "data", "corvex"), run.Output);
+        Assert.Contains("Logs: " + Path.Combine(_temp, "state", "corvex"), run.Output);
     }
 
     [Theory]
