@@ -137,7 +137,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         // the bars beside the view take the main camera's background
         var main = Camera.Main;
         device.Clear(main is null ? Microsoft.Xna.Framework.Color.Black : ColorConvert.Opaque(main.BackgroundColor));
-        _worldRenderer!.Draw(world, view, main?.BackgroundColor);
+        _worldRenderer!.Draw(world, view, main?.BackgroundColor, targetWidth, targetHeight);
         _uiRenderer!.Draw(world, view, targetWidth, targetHeight);
     }
 

@@ -57,4 +57,21 @@ public sealed class UiBarsTests
         var parts = Parts(Vector2.Zero, new Vector2(1080, 1920), view, 540, 1200, scale);
         Assert.Equal(new[] { (0f, 0f, 540f, 120f), (0f, 1080f, 540f, 1200f) }, parts);
     }
+
+    [Fact]
+    public void A_camera_band_across_the_view_carries_its_background_into_the_bars()
+    {
+        // the shop's row: a camera over the middle of the view, the full width
+        var band = WorldRenderer.CameraPixels(new Corvex.Engine.Rect2(new Vector2(0, 0.4f), new Vector2(1, 0.7f)), Wide);
+        Assert.Equal(new Rectangle(231, 180, 338, 180), band);
+        var parts = new List<Rectangle>();
+        WorldRenderer.BarParts(band, Wide, 800, 600, parts);
+        Assert.Equal(new[] { new Rectangle(0, 180, 231, 180), new Rectangle(569, 180, 231, 180) }, parts);
+
+        // a camera in one corner of the view leaves the bars alone
+        parts.Clear();
+        var corner = WorldRenderer.CameraPixels(new Corvex.Engine.Rect2(new Vector2(0.5f, 0.5f), new Vector2(1, 1)), Wide);
+        WorldRenderer.BarParts(corner, Wide, 800, 600, parts);
+        Assert.Empty(parts);
+    }
 }
