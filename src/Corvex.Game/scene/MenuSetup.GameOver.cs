@@ -105,7 +105,7 @@ public static partial class MenuSetup
         panel.highScoreText = UiFactory.Label("HighScore", card.Transform, new Vector2(0.3f, 0f), new Vector2(0, 110), new Vector2(360, 100), "0", 84, MenuSettings.Sky);
         UiFactory.Label("StarsLabel", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 190), new Vector2(360, 60), "STARS", 44, MenuSettings.Slate);
         var gem = UiFactory.Box("Gem", card.Transform, new Vector2(0.7f, 0f), new Vector2(-80, 110), new Vector2(70));
-        UiFactory.Image(gem, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Gem)).PreserveAspect = true;
+        UiFactory.Image(gem, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
         panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(30, 110), new Vector2(220, 100), "0", 84, MenuSettings.Sun);
 
         var restart = UiFactory.RoundButton("RestartButton", face.Transform, UiFactory.Centre, new Vector2(0, -280), 280, MenuSettings.Sun,

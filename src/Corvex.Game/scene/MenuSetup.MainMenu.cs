@@ -20,7 +20,7 @@ public static partial class MenuSetup
             MenuSettings.Title, 200, MenuSettings.Cream, shadow: true);
         PopIn(title.GameObject, 0f, MenuSettings.TitlePopVelocity, MenuSettings.TitlePopOvershoot);
         UiFactory.Label("Tagline", root.Transform, UiFactory.Top, new Vector2(0, -470), new Vector2(900, 80),
-            MenuSettings.Tagline, 50, MenuSettings.Navy);
+            MenuSettings.Tagline, 50, MenuSettings.Cream, shadow: true);
 
         // best and runs on one card
         var stats = UiFactory.Box("Stats", root.Transform, UiFactory.Top, new Vector2(0, -620), new Vector2(820, 150));
@@ -114,7 +114,7 @@ public static partial class MenuSetup
         var box = UiFactory.Box(name, parent, UiFactory.TopRight, new Vector2(-170, -100), new Vector2(260, 100));
         UiFactory.Panel(box, MenuSettings.PanelTint, 50);
         var icon = UiFactory.Box("Icon", box.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(70));
-        UiFactory.Image(icon, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Gem)).PreserveAspect = true;
+        UiFactory.Image(icon, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
         return UiFactory.Label("Count", box.Transform, new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(160, 90), "0", 60, MenuSettings.Cream, shadow: true);
     }
 }

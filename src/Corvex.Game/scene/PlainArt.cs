@@ -129,18 +129,6 @@ internal static class PlainArt
             return Color.White.WithAlpha(MathF.Max(line, wash));
         }));
 
-    public static Sprite Star(float size) => Get($"star {size}", () =>
-        Paint(size, size, new Vector2(0.5f), (x, y) =>
-        {
-            var p = new Vector2(x, y) - new Vector2(size / 2f);
-            float a = MathF.Atan2(p.Y, p.X) - MathF.PI / 2f;
-            float k = MathF.Cos(5f * a);
-            float edge = size / 2f * (0.62f + 0.38f * k) * 0.92f;
-            float r = p.Length();
-            var c = Color.Lerp(Color.FromHex(0xFFE98A), Gold, r / (size / 2f));
-            return c.WithAlpha(Band(r, -1, edge));
-        }));
-
     public static Sprite StartLine(float width, float depth) => Get($"start {width} {depth}", () =>
     {
         float cell = depth / 2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Road;
+using Corvex.Game.Scene.Art;
 using static Corvex.Game.Scene.RoadSettings;
 
 namespace Corvex.Game.Scene;
@@ -81,9 +82,12 @@ internal static class RoadPieces
         levelup._starsParent = stars.Transform;
         for (int i = 0; i < LevelupStars; i++)
         {
-            var star = Sprite(stars.Transform, "Star", PlainArt.Star(StarRadius * 2.2f),
-                new Vector3(0, FirstStarY + i * StarSpacing, PropZ), 0f, Color.White).GameObject;
-            star.Tag = Tags.STAR;
+            var star = new GameObject("Star", stars.Transform) { Tag = Tags.STAR };
+            star.Transform.LocalPosition = new Vector3(0, FirstStarY + i * StarSpacing, PropZ);
+            // the drawn star is scaled on a child, so the pickup area keeps its own radius
+            var art = Sprite(star.Transform, "Art", PropArt.Star, Vector3.Zero, 0f, Color.White);
+            float scale = StarRadius * 2.2f / PropArt.Star.WorldSize.X;
+            art.Transform.LocalScale = new Vector3(scale, scale, 1f);
             var c = star.AddComponent<CircleCollider2D>();
             c.IsTrigger = true;
             c.Radius = StarRadius;
