@@ -89,7 +89,12 @@ public sealed partial class Car : SingletonMono<Car>
 
     public void OnStateChanged(states state)
     {
-        if (state == states.PLAY) isPlaying = true;
+        if (state != states.PLAY) return;
+        // A run started from the main menu after a game over in the same scene (by way of the shop) finds the
+        // rope of the crash still tied, since releases are not handled while the car stands: let go of it, or
+        // the car would start on a rope it cannot leave until the next release.
+        if (isRotate) Detach();
+        isPlaying = true;
     }
 
     protected override void Update()
