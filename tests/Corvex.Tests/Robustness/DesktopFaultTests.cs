@@ -97,6 +97,19 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Equal(1, PrefsFiles.IntIn(Path.Combine(DataFolder, FilePreferenceStore.FileName), "NUMBER_OF_GAMES"));
     }
 
+    [Fact]
+    public void A_display_that_does_not_answer_is_named_in_a_plain_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = Environment();
+        environment["DISPLAY"] = ":4987"; // no server there
+
+        var run = Run(AutopilotRun, environment);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Corvex could not open a window on display ':4987'", run.Errors);
+    }
+
     /// <summary>A copy of the program whose font file is missing, damaged or cut short: one plain line, exit code 2,
     /// never a crash inside the font rasteriser.</summary>
     [Fact]
