@@ -178,15 +178,24 @@ internal sealed class PlaySession : IDisposable
         if (GameplayController.instance is null) return "no gameplay state machine";
         if (Manager is { } m && !Enum.IsDefined(m.gameState)) return $"screen state {(int)m.gameState}";
         if (Car is { isPlaying: true } && Gameplay!.state != states.PLAY) return $"the car drives in {Gameplay.state}";
+        if (Car is { isPlaying: false } && Gameplay!.state == states.PLAY) return "a run in play without the car driving";
+        // a revive goes on playing with the screen state of the crash, game over
+        if (Gameplay!.state == states.PLAY && Manager is { gameState: not (VarnelGameManager.GameState.game or VarnelGameManager.GameState.gameover) } pm)
+            return $"a run in play on the {pm.gameState} screen";
+        MostClones = Math.Max(MostClones, PoolManager.CloneCount);
+        MostObjects = Math.Max(MostObjects, world.ObjectCount);
         if (PoolManager.CloneCount > MaxClones) return $"{PoolManager.CloneCount} pooled clones";
         if (world.ObjectCount > MaxObjects) return $"{world.ObjectCount} objects";
         if (Time.TimeScale is not (0f or 1f)) return $"time scale {Time.TimeScale}";
         return null;
     }
 
-    /// <summary>Far above what a scene of road and trails needs; a leak of pieces passes them within minutes.</summary>
-    public const int MaxClones = 600;
-    public const int MaxObjects = 6000;
+    /// <summary>About four times what a scene of road and trails needs (two hours of play peak at some 25 clones and
+    /// 800 objects); a leak of pieces or trails passes them within minutes.</summary>
+    public const int MaxClones = 100;
+    public int MostClones { get; private set; }
+    public int MostObjects { get; private set; }
+    public const int MaxObjects = 3000;
 
     public void Dispose()
     {

@@ -35,7 +35,7 @@ public sealed class RandomInputTests
             if (b.Name is "BackButton" or "UnlockButton") yield return b;
     }
 
-    private sealed record Outcome(long Frames, int Runs, int Deaths, int Taps, int Presses, int RecoveryFrames);
+    private sealed record Outcome(long Frames, int Runs, int Deaths, int Taps, int Presses, int RecoveryFrames, int MostClones, int MostObjects);
 
     /// <summary>
     /// One seeded session: random presses and releases anywhere on the screen, and now and then a tap on a
@@ -93,7 +93,7 @@ public sealed class RandomInputTests
         }
         Assert.Equal(0, s.HookFailures);
         Assert.Equal(0, s.Errors.Count);
-        return new Outcome(s.FrameCount, s.Runs, s.Deaths, taps, presses, recovery);
+        return new Outcome(s.FrameCount, s.Runs, s.Deaths, taps, presses, recovery, s.MostClones, s.MostObjects);
     }
 
     /// <summary>100 sessions of five minutes each with CORVEX_LONG_TESTS=1; three of half a minute otherwise.
@@ -106,7 +106,7 @@ public sealed class RandomInputTests
         int frames = longRun ? 5 * 3600 : 1800;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long total = 0;
-        int runs = 0, deaths = 0, taps = 0, presses = 0, worstRecovery = 0;
+        int runs = 0, deaths = 0, taps = 0, presses = 0, worstRecovery = 0, mostClones = 0, mostObjects = 0;
         int first = int.TryParse(Environment.GetEnvironmentVariable("CORVEX_FIRST_SEED"), out int fs) ? fs : 1;
         for (int seed = first; seed < first + sessions; seed++)
         {
@@ -117,8 +117,11 @@ public sealed class RandomInputTests
             taps += o.Taps;
             presses += o.Presses;
             worstRecovery = Math.Max(worstRecovery, o.RecoveryFrames);
+            mostClones = Math.Max(mostClones, o.MostClones);
+            mostObjects = Math.Max(mostObjects, o.MostObjects);
         }
         _out.WriteLine($"{sessions} sessions × {frames} frames ({total} frames with recovery) in {clock.Elapsed.TotalSeconds:F0} s: " +
-                       $"{runs} runs, {deaths} deaths, {presses} presses, {taps} menu taps, longest way back into a run {worstRecovery} frames");
+                       $"{runs} runs, {deaths} deaths, {presses} presses, {taps} menu taps, longest way back into a run {worstRecovery} frames, " +
+                       $"most pooled clones {mostClones}, most objects {mostObjects}");
     }
 }

@@ -46,7 +46,8 @@ public sealed class SoakTests
             }
         }
         _out.WriteLine($"{minutes} min ({minutes * FramesPerMinute} frames) in {clock.Elapsed.TotalSeconds:F0} s: {s.Runs} runs, {s.Deaths} deaths, " +
-                       $"longest stop {longestPause} frames, hook failures {s.HookFailures}, errors {s.Errors.Count}");
+                       $"longest stop {longestPause} frames, hook failures {s.HookFailures}, errors {s.Errors.Count}, " +
+                       $"most pooled clones {s.MostClones}, most objects {s.MostObjects}");
         _out.WriteLine("heap MB at each mark: " + string.Join(" ", samples.Select(b => (b / 1048576.0).ToString("F1"))));
 
         Assert.Equal(0, s.HookFailures);
