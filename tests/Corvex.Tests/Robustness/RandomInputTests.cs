@@ -77,7 +77,9 @@ public sealed class RandomInputTests
             {
                 var pos = car.Transform.Position;
                 var at = new Vector2(pos.X, pos.Y);
-                Assert.False(lastCarPos == at, $"seed {seed}, frame {f}: the car drives but stands still: {s.Describe()}");
+                // half a second at the starting speed is some 3.5 units; a tenth of one is standing still
+                Assert.False(lastCarPos is { } last && Vector2.Distance(last, at) < 0.1f,
+                    $"seed {seed}, frame {f}: the car drives but stands still: {s.Describe()}");
                 lastCarPos = at;
             }
             else lastCarPos = null;
