@@ -48,7 +48,9 @@ public sealed class RandomInputTests
         var rng = new Random(seed);
         using var s = new PlaySession(seed, autopilot: false, tutorialSeen: seed % 3 != 0);
         int taps = 0, presses = 0;
-        Vector2? lastCarPos = null;
+        Corvex.Game.Car.Car? drivenCar = null;
+        var drivenFrom = Vector2.Zero;
+        int drivenFrames = 0;
         var targets = new List<Button>();
         for (int f = 1; f <= frames; f++)
         {
@@ -59,7 +61,7 @@ public sealed class RandomInputTests
                 if (rng.Next(2) == 0) { s.Host.Press(); presses++; }
                 else s.Host.Release();
             }
-            else if (roll < 45)
+            else if (roll < 55)
             {
                 targets.Clear();
                 foreach (var b in Targets(s))
@@ -71,18 +73,23 @@ public sealed class RandomInputTests
             Assert.True(s.HookFailures == 0, $"seed {seed}, frame {f}: a hook threw\n{string.Join("\n", s.Errors.First)}");
             Assert.True(s.Errors.Count == 0, $"seed {seed}, frame {f}: {string.Join("\n", s.Errors.First)}");
             Assert.True(s.FirstBadTransition is null, $"seed {seed}: {s.FirstBadTransition}");
-            if (f % 30 != 0) continue;
-            if (s.BrokenInvariant() is { } broken) Assert.Fail($"seed {seed}, frame {f}: {broken}");
-            if (s.Driving && s.Car is { } car)
+            // half a second of uninterrupted driving at the starting speed is some 3.5 units; a tenth of one is
+            // standing still
+            var car = s.Driving ? s.Car : null;
+            var at = car is null ? default : new Vector2(car.Transform.Position.X, car.Transform.Position.Y);
+            if (car is null || car != drivenCar)
             {
-                var pos = car.Transform.Position;
-                var at = new Vector2(pos.X, pos.Y);
-                // half a second at the starting speed is some 3.5 units; a tenth of one is standing still
-                Assert.False(lastCarPos is { } last && Vector2.Distance(last, at) < 0.1f,
-                    $"seed {seed}, frame {f}: the car drives but stands still: {s.Describe()}");
-                lastCarPos = at;
+                drivenCar = car;
+                drivenFrom = at;
+                drivenFrames = 0;
             }
-            else lastCarPos = null;
+            else if (++drivenFrames == 30)
+            {
+                Assert.False(Vector2.Distance(drivenFrom, at) < 0.1f, $"seed {seed}, frame {f}: the car drives but stands still: {s.Describe()}");
+                drivenFrom = at;
+                drivenFrames = 0;
+            }
+            if (f % 30 == 0 && s.BrokenInvariant() is { } broken) Assert.Fail($"seed {seed}, frame {f}: {broken}");
         }
 
         // however the session left it, a player gets back into a run within a minute
