@@ -28,15 +28,7 @@ public sealed class Pulsate : GUIEffect
     {
         if (!isExecuting) return;
         float step = enlargmentVelocity * Time.DeltaTime;
-        if (!reachedMaxDilatation)
-        {
-            var over = new Vector2(finalSize.X + maxDilatationOffset, finalSize.Y + maxDilatationOffset);
-            Transform.LocalScale = ScaleSteps.Toward(Transform.LocalScale, over, step);
-            if (Transform.LocalScale.X == over.X) reachedMaxDilatation = true;
-            return;
-        }
-        var final = new Vector2(finalSize.X, finalSize.Y);
-        Transform.LocalScale = ScaleSteps.Toward(Transform.LocalScale, final, step);
-        if (Transform.LocalScale.X == final.X) reachedMaxDilatation = false;
+        if (ScaleSteps.Swell(Transform, finalSize, maxDilatationOffset, step, ref reachedMaxDilatation))
+            reachedMaxDilatation = false;
     }
 }
