@@ -95,7 +95,10 @@ public sealed partial class Car : SingletonMono<Car>
         // the car would start on a rope it cannot leave until the next release.
         if (isRotate) Detach();
         isPlaying = true;
+        _lookForWallAtStart = true;
     }
+
+    private bool _lookForWallAtStart;
 
     protected override void Update()
     {
@@ -105,6 +108,16 @@ public sealed partial class Car : SingletonMono<Car>
             return;
         }
         _particleSmoke?.GameObject.SetActive(true);
+        if (_lookForWallAtStart)
+        {
+            // a run that starts with the car in a wall of its level ends at once, as if it had just hit it
+            _lookForWallAtStart = false;
+            if (InsideAWall())
+            {
+                Death();
+                return;
+            }
+        }
 
         RampSpeed(Time.DeltaTime);
         var forward = Transform.Up;

@@ -45,6 +45,7 @@ public sealed class HighSpeedWallTests
         {
             s.Frame();
             frames++;
+            Assert.Null(s.WallUnderTheCar());
         }
         Assert.Equal(0, s.HookFailures);
         return new Crash(!car.isPlaying && s.Gameplay!.state == states.DEATH, car.Transform.Position,

@@ -155,6 +155,26 @@ internal sealed class PlaySession : IDisposable
     /// <summary>Whether the car is out on the road under the player's hand.</summary>
     public bool Driving => Car is { isPlaying: true } && Gameplay?.state == states.PLAY && Time.TimeScale > 0f;
 
+    private readonly List<Collider2D> _overlaps = new(16);
+
+    /// <summary>A wall within the car's reach under the middle of a driving car: the car got into it without
+    /// crashing. Null when there is none.</summary>
+    public string? WallUnderTheCar()
+    {
+        var car = Car;
+        if (car is not { isPlaying: true }) return null;
+        var p = car.Transform.Position;
+        _overlaps.Clear();
+        Host.World.Physics.OverlapArea(new(p.X - 0.1f, p.Y - 0.1f), new(p.X + 0.1f, p.Y + 0.1f), _overlaps);
+        foreach (var c in _overlaps)
+        {
+            if (!c.GameObject.CompareTag(Tags.WALL)) continue;
+            float w = c.Transform.Position.Z;
+            if (MathF.Abs(w - p.Z) < Corvex.Game.Car.Car.HeightDelta * 0.51f) return $"the car drives inside the wall {c.GameObject.Name} at {c.Transform.Position}: {Describe()}";
+        }
+        return null;
+    }
+
     /// <summary>A line on where the game stands, for failure messages.</summary>
     public string Describe()
     {
@@ -182,6 +202,7 @@ internal sealed class PlaySession : IDisposable
         // a revive goes on playing with the screen state of the crash, game over
         if (Gameplay!.state == states.PLAY && Manager is { gameState: not (VarnelGameManager.GameState.game or VarnelGameManager.GameState.gameover) } pm)
             return $"a run in play on the {pm.gameState} screen";
+        if (WallUnderTheCar() is { } inside) return inside;
         MostClones = Math.Max(MostClones, PoolManager.CloneCount);
         MostObjects = Math.Max(MostObjects, world.ObjectCount);
         if (PoolManager.CloneCount > MaxClones) return $"{PoolManager.CloneCount} pooled clones";

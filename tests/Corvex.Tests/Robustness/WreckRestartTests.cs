@@ -2,15 +2,11 @@ using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.Flow;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Corvex.Tests.Robustness;
 
 public sealed class WreckRestartTests
 {
-    private readonly ITestOutputHelper _out;
-    public WreckRestartTests(ITestOutputHelper output) => _out = output;
-
     /// <summary>From the game-over panel through the shop back to the main menu, and play again in the same scene.</summary>
     private static void PlayAgainByWayOfTheShop(PlaySession s)
     {
@@ -22,9 +18,10 @@ public sealed class WreckRestartTests
         var back = s.PressableButtons().Find(b => b.Name == "BackButton");
         Assert.True(s.TapIfPressable(back));
         s.Frames(90);
+        int runs = s.Prefs.GetInt("NUMBER_OF_GAMES");
         Assert.True(s.TapIfPressable(s.Refs.PlayButton), "the main menu's play button is not on screen");
         s.Frame();
-        Assert.Equal(states.PLAY, s.Gameplay!.state);
+        Assert.Equal(runs + 1, s.Prefs.GetInt("NUMBER_OF_GAMES"));
     }
 
     [Fact]
@@ -45,14 +42,15 @@ public sealed class WreckRestartTests
         var from = car.Transform.Position;
         s.Frames(30);
         var to = car.Transform.Position;
-        _out.WriteLine($"from {from} to {to}, playing {car.isPlaying}");
         Assert.True(!car.isPlaying || System.Numerics.Vector2.Distance(new(from.X, from.Y), new(to.X, to.Y)) > 2f,
             $"the car hangs on from {from} to {to}");
         Assert.Equal(0, s.HookFailures);
     }
 
+    /// <summary>The touch with the wall of the crash began while the car stood, so no new contact comes: the
+    /// new run must end on that wall at once instead of driving on through it.</summary>
     [Fact]
-    public void A_run_started_in_the_same_scene_after_a_crash_into_a_wall_does_not_drive_through_it()
+    public void A_run_started_in_the_same_scene_after_a_crash_into_a_wall_ends_on_that_wall()
     {
         using var s = new PlaySession(seed: 2, autopilot: false);
         s.Frames(90);
@@ -61,10 +59,16 @@ public sealed class WreckRestartTests
         var car = s.Car!;
         Assert.True(s.Host.RunUntil(() => !car.isPlaying, 1200), "nobody at the button, and no crash");
         var wreck = car.Transform.Position;
+        int deaths = s.Deaths;
+
         PlayAgainByWayOfTheShop(s);
-        s.Host.RunUntil(() => !car.isPlaying, 600);
-        _out.WriteLine($"wreck at {wreck}, now at {car.Transform.Position}, playing {car.isPlaying}, section {s.Level.sectionCounter}");
+
         Assert.False(car.isPlaying);
+        Assert.Equal(states.DEATH, s.Gameplay!.state);
+        Assert.Equal(wreck, car.Transform.Position);
+        s.Frames(60);
+        Assert.Equal(VarnelGameManager.GameState.gameover, s.Manager!.gameState);
+        Assert.Equal(wreck, car.Transform.Position);
         Assert.Equal(0, s.HookFailures);
     }
 }
