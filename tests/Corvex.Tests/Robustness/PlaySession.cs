@@ -11,7 +11,7 @@ namespace Corvex.Tests.Robustness;
 
 /// <summary>
 /// The whole game on a headless host for long or rough sessions: the platform's share sheet and address opener
-/// faked, every log line captured, and (if asked) the autopilot at the button. Between runs it can work the
+/// faked, the log's error lines counted, and (if asked) the autopilot at the button. Between runs it can work the
 /// menus through their real buttons, as a player would, to get back into a run.
 /// </summary>
 internal sealed class PlaySession : IDisposable
