@@ -40,13 +40,14 @@ public sealed class RandomInputTests
     /// <summary>
     /// One seeded session: random presses and releases anywhere on the screen, and now and then a tap on a
     /// random menu button that is on screen (pause, resume, restart, play, shop, back, the offer's two buttons,
-    /// dialogs, the video's close button). Nothing may throw or log an error, the invariants hold on every
-    /// frame, a car that drives moves, and afterwards a player can always get back into a run.
+    /// dialogs, the video's close button); with the autopilot at the button, only the taps. Nothing may throw or
+    /// log an error, the invariants hold on every frame, a car that drives moves, and afterwards a player can
+    /// always get back into a run.
     /// </summary>
-    private static Outcome Session(int seed, int frames)
+    private static Outcome Session(int seed, int frames, bool autopilot)
     {
         var rng = new Random(seed);
-        using var s = new PlaySession(seed, autopilot: false, tutorialSeen: seed % 3 != 0);
+        using var s = new PlaySession(seed, autopilot, tutorialSeen: autopilot || seed % 3 != 0);
         int taps = 0, presses = 0;
         Corvex.Game.Car.Car? drivenCar = null;
         var drivenFrom = Vector2.Zero;
@@ -55,7 +56,7 @@ public sealed class RandomInputTests
         for (int f = 1; f <= frames; f++)
         {
             int roll = rng.Next(1000);
-            if (roll < 40)
+            if (roll < 40 && !autopilot)
             {
                 s.Host.PointerPosition = new Vector2(rng.Next(1080), rng.Next(1920));
                 if (rng.Next(2) == 0) { s.Host.Press(); presses++; }
@@ -105,13 +106,13 @@ public sealed class RandomInputTests
         return new Outcome(s.FrameCount, s.Runs, s.Deaths, taps, presses, recovery, s.MostClones, s.MostObjects);
     }
 
-    /// <summary>100 sessions of five minutes each with CORVEX_LONG_TESTS=1; three of half a minute otherwise.
+    /// <summary>100 sessions of five minutes each with CORVEX_LONG_TESTS=1; four of half a minute otherwise.
     /// CORVEX_FIRST_SEED moves the seeds along (to replay a failing one first).</summary>
     [Fact]
     public void Random_presses_and_menu_taps_never_break_the_game()
     {
         bool longRun = LongTests.On;
-        int sessions = longRun ? 100 : 3;
+        int sessions = longRun ? 100 : 4;
         int frames = longRun ? 5 * 3600 : 1800;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long total = 0;
@@ -119,7 +120,8 @@ public sealed class RandomInputTests
         int first = int.TryParse(Environment.GetEnvironmentVariable("CORVEX_FIRST_SEED"), out int fs) ? fs : 1;
         for (int seed = first; seed < first + sessions; seed++)
         {
-            var o = Session(seed, frames);
+            // every fourth session the autopilot drives, so the menus also interrupt long runs at speed
+            var o = Session(seed, frames, autopilot: seed % 4 == 0);
             total += o.Frames;
             runs += o.Runs;
             deaths += o.Deaths;
