@@ -13,7 +13,9 @@ internal static class CommandLine
         Usage: Corvex [options]
 
         Play: hold the button (mouse, touch, Space, Enter or gamepad A) near a turn to sling round
-        its post, let go to fly off. Escape pauses; F11 or Alt+Enter switches fullscreen.
+        its post, let go to fly off. Escape pauses, or closes what is open (it never quits);
+        F11 or Alt+Enter switches fullscreen. The window's size and fullscreen choice are kept
+        for the next launch; --size, --windowed and --fullscreen win over them.
 
         Options:
           --windowed            play in a window (the default)
@@ -28,6 +30,7 @@ internal static class CommandLine
           --fps                 print frames per second and CPU time per frame every few seconds
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
+          --write-icon FILE     save the game's icon as a 256x256 PNG (for a menu entry), then leave
           --help, -h            show this text
 
         """;
@@ -80,6 +83,10 @@ internal static class CommandLine
                         return o;
                     }
                     o.Frames = n;
+                    break;
+                case "--write-icon":
+                    if (!TakeValue(args, ref i, out var icon, out error)) return o;
+                    o.WriteIconPath = icon;
                     break;
                 case "--quit-after":
                     if (!TakeValue(args, ref i, out var secs, out error)) return o;

@@ -9,14 +9,16 @@ internal sealed partial class CorvexGame
 {
     private Point _windowedSize;
 
+    /// <summary>The window the player had last time, unless the command line says otherwise.</summary>
     private void ChooseWindowSize()
     {
         Point size;
+        var saved = WindowSettings.Load(WindowSettings.DefaultPath);
+        _graphics.IsFullScreen = WindowSettings.ChooseFullscreen(_options.Fullscreen, saved);
         if (_options.Width is int w && _options.Height is int h) size = new Point(w, h);
         else
         {
             int displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
-            var saved = WindowSettings.Load(WindowSettings.DefaultPath);
             size = GameView.DefaultWindowSize(displayHeight);
             if (saved.Width is int sw && saved.Height is int sh)
                 size = displayHeight > 0 && sh > displayHeight ? size : new Point(sw, sh);
@@ -58,7 +60,7 @@ internal sealed partial class CorvexGame
     {
         // scripted runs (screenshots, timed frames) leave the player's window alone
         if (_options.IsScripted) return;
-        new WindowSettings { Width = _windowedSize.X, Height = _windowedSize.Y }.Save(WindowSettings.DefaultPath);
+        new WindowSettings { Width = _windowedSize.X, Height = _windowedSize.Y, Fullscreen = _graphics.IsFullScreen }.Save(WindowSettings.DefaultPath);
     }
 
     private void SetIcon()

@@ -43,7 +43,6 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false, // borderless: no mode change, quick to switch
             SynchronizeWithVerticalRetrace = !options.NoVsync,
             PreferMultiSampling = false,
-            IsFullScreen = options.Fullscreen == true,
         };
         IsFixedTimeStep = !options.NoVsync;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -138,8 +137,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         // the bars beside the view take the main camera's background
         var main = Camera.Main;
         device.Clear(main is null ? Microsoft.Xna.Framework.Color.Black : ColorConvert.Opaque(main.BackgroundColor));
-        _worldRenderer!.Draw(world, view, main?.BackgroundColor);
-        _uiRenderer!.Draw(world, view);
+        _worldRenderer!.Draw(world, view, main?.BackgroundColor, targetWidth, targetHeight);
+        _uiRenderer!.Draw(world, view, targetWidth, targetHeight);
     }
 
     private void UpdateView()

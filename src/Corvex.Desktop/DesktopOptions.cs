@@ -18,6 +18,8 @@ internal sealed class DesktopOptions
     public bool ShowFps { get; set; }
     public bool Demo { get; set; }
     public double? QuitAfterSeconds { get; set; }
+    /// <summary>Save the icon here and leave, without opening a window.</summary>
+    public string? WriteIconPath { get; set; }
 
     /// <summary>A run driven by a script (a screenshot or a fixed number of frames), not by a player.</summary>
     public bool IsScripted => ScreenshotPath is not null || Frames is not null;

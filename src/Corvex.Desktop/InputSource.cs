@@ -44,11 +44,24 @@ internal sealed class InputSource
             F11: keys.IsKeyDown(Keys.F11),
             Taps: SdlTaps.Take(),
             Pilot: Corvex.Game.Autopilot.Autopilot.Current is { WantsHeld: true }));
+        SdlTaps.TakeButtonPoints(out var downAt, out var upAt);
         if (!touch && _button.MouseCounts)
         {
             bool fromEvents = SdlTaps.HasMousePosition;
-            _position = GameView.ToViewPoint(fromEvents ? SdlTaps.MouseX : mouse.X, fromEvents ? SdlTaps.MouseY : mouse.Y, view);
+            var now = fromEvents ? (SdlTaps.MouseX, SdlTaps.MouseY) : (mouse.X, mouse.Y);
+            var (x, y) = PointerPixel(now, _button.Down, _button.Up, downAt, upAt);
+            _position = GameView.ToViewPoint(x, y, view);
         }
         Input.Feed(_button.Down, _button.Up, _button.Held, _position);
+    }
+
+    /// <summary>Where the pointer is this frame: a release counts where the button came up and a press where it
+    /// went down, even when the mouse moved on before the frame began (a quick click-and-move would otherwise
+    /// miss the button it was meant for); otherwise where the mouse is now.</summary>
+    internal static (int X, int Y) PointerPixel((int X, int Y) now, bool down, bool up, (int X, int Y)? downAt, (int X, int Y)? upAt)
+    {
+        if (up && upAt is { } u) return u;
+        if (down && downAt is { } d) return d;
+        return now;
     }
 }

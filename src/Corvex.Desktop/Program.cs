@@ -21,8 +21,11 @@ internal static class Program
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            Console.Out.WriteLine($"Saves and the window size: {UserFolders.DataFolder()}");
+            Console.Out.WriteLine($"Logs: {UserFolders.StateFolder()}");
             return 0;
         }
+        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -82,6 +85,21 @@ internal static class Program
         string? display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } w ? w : Environment.GetEnvironmentVariable("DISPLAY");
         Console.Error.WriteLine(DisplayCheck.InvisibleDriverMessage(display, driver));
         return false;
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            WindowIcon.Save(path);
+            Console.Out.WriteLine($"Corvex: icon saved to {path}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Corvex: could not save the icon to {path}: {ex.Message}");
+            return ExitCrash;
+        }
     }
 
     private static int StartFailed(string message, Exception ex)

@@ -35,6 +35,21 @@ internal static class SdlTaps
     public static int MouseX { get; private set; }
     public static int MouseY { get; private set; }
 
+    private static readonly object Gate = new();
+    private static (int X, int Y)? _downAt, _upAt;
+
+    /// <summary>Where the left button last went down and up since the last call, if it did. The mouse can move
+    /// on within the same frame, and a click belongs where the button was pressed and released.</summary>
+    public static void TakeButtonPoints(out (int X, int Y)? downAt, out (int X, int Y)? upAt)
+    {
+        lock (Gate)
+        {
+            downAt = _downAt;
+            upAt = _upAt;
+            _downAt = _upAt = null;
+        }
+    }
+
     public static void Install()
     {
         if (_watch is not null) return;
@@ -68,9 +83,15 @@ internal static class SdlTaps
             MouseY = Marshal.ReadInt32(e, 24);
             HasMousePosition = true;
         }
-        if (type == MouseButtonDown)
+        if (type is MouseButtonDown or MouseButtonUp && Marshal.ReadByte(e, 16) == LeftButton)
         {
-            if (Marshal.ReadByte(e, 16) == LeftButton) Add(TapFlags.Mouse);
+            var at = (MouseX, MouseY);
+            lock (Gate)
+            {
+                if (type == MouseButtonDown) _downAt = at;
+                else _upAt = at;
+            }
+            if (type == MouseButtonDown) Add(TapFlags.Mouse);
         }
         else if (type == KeyDown && Marshal.ReadByte(e, 13) == 0)
         {

@@ -10,6 +10,8 @@ namespace Corvex.Desktop;
 /// <summary>
 /// Draws the canvases over the world in sort order; inside a canvas, every active element depth-first, so
 /// children cover their parents. Canvas units (1080 × 1920, y up) are scaled into the game view.
+/// Plain colour sheets that span the whole canvas (shades, the curtain) also cover the bars beside the view,
+/// so a dimmed or covered screen is dimmed or covered from edge to edge of the window.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -23,7 +25,11 @@ internal sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly List<Canvas> _canvases = new(16);
+    private readonly List<Sheet> _sheets = new(8);
     private float _scale;
+
+    /// <summary>A plain colour sheet drawn in the view this frame, in canvas units, to be carried into the bars.</summary>
+    internal readonly record struct Sheet(float X0, float Y0, float X1, float Y1, bool FullWidth, bool FullHeight, XnaColor Color);
 
     public UiRenderer(GraphicsDevice device, QuadBatch batch, TextureCache textures, GameFont font)
     {
@@ -33,17 +39,81 @@ internal sealed class UiRenderer
         _text = new TextRenderer(device, batch, font);
     }
 
-    public void Draw(World world, Rectangle view)
+    public void Draw(World world, Rectangle view, int targetWidth, int targetHeight)
     {
         SortCanvases(world.Canvases);
         if (_canvases.Count == 0) return;
         _scale = Canvas.ScaleFactor;
         _device.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
-        float width = view.Width / _scale, height = view.Height / _scale;
-        _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, width, 0, height, -1f, 1f));
+        _canvasWidth = view.Width / _scale;
+        _canvasHeight = view.Height / _scale;
+        _collectSheets = view.Width < targetWidth || view.Height < targetHeight;
+        _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, _canvasWidth, 0, _canvasHeight, -1f, 1f));
         for (int i = 0; i < _canvases.Count; i++) DrawTree(_canvases[i].Transform, isCanvas: true);
         _batch.Flush();
         _canvases.Clear();
+        if (_sheets.Count > 0) DrawSheetsInBars(view, targetWidth, targetHeight);
+    }
+
+    private float _canvasWidth, _canvasHeight;
+    private bool _collectSheets;
+
+    /// <summary>Only the view shows the UI, except for the sheets: beside the view they cover the bars, in the
+    /// order they were drawn, over the bars' background.</summary>
+    private void DrawSheetsInBars(Rectangle view, int targetWidth, int targetHeight)
+    {
+        _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, -1f, 1f));
+        _batch.Use(_batch.White, SamplerState.PointClamp);
+        foreach (var s in _sheets)
+        {
+            _parts.Clear();
+            BarParts(s, view, targetWidth, targetHeight, _scale, _parts);
+            foreach (var (x0, y0, x1, y1) in _parts)
+                _batch.Quad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), default, default, default, default, s.Color);
+        }
+        _batch.Flush();
+        _sheets.Clear();
+    }
+
+    private readonly List<(float X0, float Y0, float X1, float Y1)> _parts = new(4);
+
+    /// <summary>The parts of the bars, in window pixels (y down), that a sheet covers: beside the view over the
+    /// sheet's own height when it spans the canvas's width, above and below it over its width when it spans
+    /// the height. Each part starts where the sheet stopped inside the view, so no seam of a pixel shows.</summary>
+    internal static void BarParts(Sheet s, Rectangle view, int targetWidth, int targetHeight, float scale,
+        List<(float X0, float Y0, float X1, float Y1)> into)
+    {
+        float top = view.Y + view.Height - s.Y1 * scale, bottom = view.Y + view.Height - s.Y0 * scale;
+        float left = view.X + s.X0 * scale, right = view.X + s.X1 * scale;
+        if (s.FullWidth)
+        {
+            Add(into, 0, top, MathF.Min(left, view.X), bottom);
+            Add(into, MathF.Max(right, view.X), top, targetWidth, bottom);
+        }
+        if (s.FullHeight)
+        {
+            Add(into, left, 0, right, MathF.Min(top, view.Y));
+            Add(into, left, MathF.Max(bottom, view.Y), right, targetHeight);
+        }
+    }
+
+    private static void Add(List<(float, float, float, float)> into, float x0, float y0, float x1, float y1)
+    {
+        if (x1 > x0 && y1 > y0) into.Add((x0, y0, x1, y1));
+    }
+
+    /// <summary>A plain, unrotated image as a sheet when it spans the canvas's width or height, else null.</summary>
+    internal static Sheet? AsSheet(Vector2 origin, Vector2 xAxis, Vector2 yAxis, XnaColor color, float canvasWidth, float canvasHeight, float scale)
+    {
+        if (MathF.Abs(xAxis.Y) > 0.01f || MathF.Abs(yAxis.X) > 0.01f) return null;
+        // the canvas is laid out in whole reference units while the view is whole pixels: allow two pixels
+        float slack = 2f / scale;
+        float x0 = MathF.Min(origin.X, origin.X + xAxis.X), x1 = MathF.Max(origin.X, origin.X + xAxis.X);
+        float y0 = MathF.Min(origin.Y, origin.Y + yAxis.Y), y1 = MathF.Max(origin.Y, origin.Y + yAxis.Y);
+        bool fullWidth = x0 <= slack && x1 >= canvasWidth - slack;
+        bool fullHeight = y0 <= slack && y1 >= canvasHeight - slack;
+        return fullWidth || fullHeight ? new Sheet(x0, y0, x1, y1, fullWidth, fullHeight, color) : null;
     }
 
     private void SortCanvases(List<Canvas> all)
@@ -106,8 +176,11 @@ internal sealed class UiRenderer
         }
         else _batch.Use(_batch.White, SamplerState.PointClamp);
 
-        var quad = new ImageQuad(origin, xAxis, yAxis, uvTopLeft, uvBottomRight, ColorConvert.Premultiplied(color, alpha));
+        var tint = ColorConvert.Premultiplied(color, alpha);
+        var quad = new ImageQuad(origin, xAxis, yAxis, uvTopLeft, uvBottomRight, tint);
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (_collectSheets && sprite is null && (!image.Filled || fill >= 1f)
+            && AsSheet(origin, xAxis, yAxis, tint, _canvasWidth, _canvasHeight, _scale) is { } sheet) _sheets.Add(sheet);
         if (!image.Filled || fill >= 1f) quad.Part(_batch, 0, 0, 1, 1);
         else if (image.FillMethod == FillMethod.Horizontal) quad.Part(_batch, 0, 0, fill, 1);
         else if (image.FillMethod == FillMethod.Vertical) quad.Part(_batch, 0, 0, 1, fill);

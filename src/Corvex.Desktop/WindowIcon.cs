@@ -1,36 +1,49 @@
 namespace Corvex.Desktop;
 
-/// <summary>The window's icon, drawn in code: a car swinging round a post on a dark rounded tile.</summary>
+/// <summary>The game's icon, drawn in code: a car swinging round a post on a dark rounded tile. The window
+/// takes the 64 pixel one; the Linux menu entry takes a larger one saved with <c>--write-icon</c>.</summary>
 internal static class WindowIcon
 {
     public const int Size = 64;
+    public const int LargeSize = 256;
 
-    public static uint[] Draw()
+    /// <summary>The icon as packed RGBA pixels (red in the lowest byte), row by row from the top.</summary>
+    public static uint[] Draw(int size = Size)
     {
-        var px = new uint[Size * Size];
-        const float r = Size / 2f;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        var px = new uint[size * size];
+        // drawn in the 64 pixel icon's units, scaled to the size asked for
+        float k = size / (float)Size;
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
                 float fx = x + 0.5f, fy = y + 0.5f;
                 // rounded tile
-                float tile = Coverage(RoundedBox(fx - r, fy - r, r - 1, 12));
+                float tile = Coverage(RoundedBox(fx - r, fy - r, r - k, 12 * k));
                 if (tile <= 0) continue;
                 var (cr, cg, cb) = (0.13f, 0.18f, 0.24f);
                 float dx = fx - r, dy = fy - r;
                 float dist = MathF.Sqrt(dx * dx + dy * dy);
                 // the sling's path
-                float ring = Coverage(MathF.Abs(dist - 19f) - 2.2f);
+                float ring = Coverage(MathF.Abs(dist - 19f * k) - 2.2f * k);
                 Blend(ref cr, ref cg, ref cb, 0.36f, 0.45f, 0.55f, ring);
                 // the post
-                Blend(ref cr, ref cg, ref cb, 1f, 1f, 1f, Coverage(dist - 6.5f));
+                Blend(ref cr, ref cg, ref cb, 1f, 1f, 1f, Coverage(dist - 6.5f * k));
                 // the car, on the ring at the upper right
-                float cx = r + 13.4f, cy = r - 13.4f;
+                float cx = r + 13.4f * k, cy = r - 13.4f * k;
                 float ux = (fx - cx) * 0.7071f - (fy - cy) * 0.7071f, uy = (fx - cx) * 0.7071f + (fy - cy) * 0.7071f;
-                Blend(ref cr, ref cg, ref cb, 1f, 0.72f, 0.15f, Coverage(RoundedBox(ux, uy, 5.5f, 2f, 9f)));
-                px[y * Size + x] = Pack(cr, cg, cb, tile);
+                Blend(ref cr, ref cg, ref cb, 1f, 0.72f, 0.15f, Coverage(RoundedBox(ux, uy, 5.5f * k, 2f * k, 9f * k)));
+                px[y * size + x] = Pack(cr, cg, cb, tile);
             }
         return px;
+    }
+
+    /// <summary>Saves the large icon as a PNG file (for the Linux menu entry).</summary>
+    public static void Save(string path, int size = LargeSize)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, PngWriter.Encode(Draw(size), size, size));
     }
 
     private static float RoundedBox(float x, float y, float half, float radius) => RoundedBox(x, y, half, radius, half);

@@ -4,8 +4,9 @@ using Corvex.Engine;
 namespace Corvex.Desktop;
 
 /// <summary>
-/// The window's size, remembered across launches in a small text file in the data folder
-/// ("width=720" and "height=1280" lines). A missing or unreadable file means the default size.
+/// The window's size and whether it was fullscreen, remembered across launches in a small text file in the
+/// data folder ("width=720", "height=1280" and "fullscreen=0" lines). A missing or unreadable file means the
+/// default size in a window; the command line's --size, --windowed and --fullscreen win over what is stored.
 /// </summary>
 internal sealed class WindowSettings
 {
@@ -13,6 +14,10 @@ internal sealed class WindowSettings
 
     public int? Width { get; set; }
     public int? Height { get; set; }
+    public bool? Fullscreen { get; set; }
+
+    /// <summary>Fullscreen or not: the command line's choice, else the stored one, else a window.</summary>
+    public static bool ChooseFullscreen(bool? commandLine, WindowSettings stored) => commandLine ?? stored.Fullscreen ?? false;
 
     public static string DefaultPath => Path.Combine(HostStorage.DataFolder(), FileName);
 
@@ -28,6 +33,11 @@ internal sealed class WindowSettings
                 if (eq <= 0) continue;
                 var key = line.AsSpan(0, eq).Trim();
                 if (!int.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v)) continue;
+                if (key.SequenceEqual("fullscreen"))
+                {
+                    if (v is 0 or 1) s.Fullscreen = v == 1;
+                    continue;
+                }
                 if (v < CommandLine.MinimumSize || v > 16384) continue;
                 if (key.SequenceEqual("width")) s.Width = v;
                 else if (key.SequenceEqual("height")) s.Height = v;
@@ -50,7 +60,8 @@ internal sealed class WindowSettings
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             string temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"width={w}\nheight={h}\n"));
+            int full = Fullscreen == true ? 1 : 0;
+            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"width={w}\nheight={h}\nfullscreen={full}\n"));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -35,18 +35,71 @@ internal sealed class WorldRenderer
 
     /// <summary>Draws into <paramref name="view"/>, the game view's pixels in the current render target,
     /// which the caller has just cleared to <paramref name="cleared"/>.</summary>
-    public void Draw(World world, Rectangle view, Color? cleared)
+    public void Draw(World world, Rectangle view, Color? cleared, int targetWidth, int targetHeight)
     {
         LastDrawn = 0;
         SortCameras(world.Cameras);
+        bool bars = view.Width < targetWidth || view.Height < targetHeight;
         for (int c = 0; c < _cameras.Count; c++)
         {
             var cam = _cameras[c];
             // the first full-view camera over a target already cleared to its colour need not paint it again
             bool painted = c == 0 && cleared is { } done && done == cam.BackgroundColor && CoversView(cam.Viewport);
+            if (bars && !painted && cam.Clear == CameraClear.SolidColor) PaintBars(cam, view, targetWidth, targetHeight);
             DrawCamera(world, cam, view, paintBackground: !painted);
         }
         _cameras.Clear();
+    }
+
+    private readonly List<Rectangle> _barParts = new(4);
+
+    /// <summary>A camera whose picture spans the view's width (or height) carries its background colour into
+    /// the bars beside (or above and below) the view, over its own band, so a band such as the shop's row
+    /// does not stop at the view's edge.</summary>
+    private void PaintBars(Camera cam, Rectangle view, int targetWidth, int targetHeight)
+    {
+        _barParts.Clear();
+        BarParts(CameraPixels(cam.Viewport, view), view, targetWidth, targetHeight, _barParts);
+        if (_barParts.Count == 0) return;
+        _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, -1f, 1f));
+        _batch.Use(_batch.White, SamplerState.PointClamp);
+        var bg = ColorConvert.Opaque(cam.BackgroundColor);
+        foreach (var r in _barParts)
+            _batch.Quad(new Vector2(r.Left, r.Top), new Vector2(r.Right, r.Top), new Vector2(r.Right, r.Bottom), new Vector2(r.Left, r.Bottom),
+                default, default, default, default, bg);
+        _batch.Flush();
+    }
+
+    /// <summary>The parts of the bars a camera's band covers, in window pixels (y down).</summary>
+    internal static void BarParts(Rectangle band, Rectangle view, int targetWidth, int targetHeight, List<Rectangle> into)
+    {
+        if (band.Width <= 0 || band.Height <= 0) return;
+        if (band.Left <= view.Left && band.Right >= view.Right)
+        {
+            Add(into, 0, band.Top, view.Left, band.Bottom);
+            Add(into, view.Right, band.Top, targetWidth, band.Bottom);
+        }
+        if (band.Top <= view.Top && band.Bottom >= view.Bottom)
+        {
+            Add(into, band.Left, 0, band.Right, view.Top);
+            Add(into, band.Left, view.Bottom, band.Right, targetHeight);
+        }
+    }
+
+    private static void Add(List<Rectangle> into, int x0, int y0, int x1, int y1)
+    {
+        if (x1 > x0 && y1 > y0) into.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    /// <summary>A camera's normalised viewport (counted from the bottom) as pixels of the view (from the top).</summary>
+    internal static Rectangle CameraPixels(Rect2 vp, Rectangle view)
+    {
+        int x0 = view.X + (int)MathF.Round(Math.Clamp(vp.Min.X, 0f, 1f) * view.Width);
+        int x1 = view.X + (int)MathF.Round(Math.Clamp(vp.Max.X, 0f, 1f) * view.Width);
+        int yTop = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Max.Y, 0f, 1f) * view.Height);
+        int yBottom = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Min.Y, 0f, 1f) * view.Height);
+        return new Rectangle(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
     }
 
     private static bool CoversView(Rect2 viewport) =>
@@ -69,14 +122,10 @@ internal sealed class WorldRenderer
 
     private void DrawCamera(World world, Camera cam, Rectangle view, bool paintBackground)
     {
-        var vp = cam.Viewport;
-        int x0 = view.X + (int)MathF.Round(Math.Clamp(vp.Min.X, 0f, 1f) * view.Width);
-        int x1 = view.X + (int)MathF.Round(Math.Clamp(vp.Max.X, 0f, 1f) * view.Width);
         // normalised viewports count from the bottom; render targets from the top
-        int yTop = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Max.Y, 0f, 1f) * view.Height);
-        int yBottom = view.Y + view.Height - (int)MathF.Round(Math.Clamp(vp.Min.Y, 0f, 1f) * view.Height);
-        if (x1 <= x0 || yBottom <= yTop) return;
-        _device.Viewport = new Viewport(x0, yTop, x1 - x0, yBottom - yTop);
+        var px = CameraPixels(cam.Viewport, view);
+        if (px.Width <= 0 || px.Height <= 0) return;
+        _device.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
 
         var seen = cam.ViewRect;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Shop;
 using Corvex.Game.UI;
 
 namespace Corvex.Game.Platform;
@@ -9,7 +10,7 @@ public static class HostCommands
 {
     public const string PauseOnFocusLossKey = "PAUSE_ON_FOCUS_LOSS";
 
-    /// <summary>Escape: pause during a run, close the topmost overlay otherwise. Never quits.</summary>
+    /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop) otherwise. Never quits.</summary>
     public static void Escape()
     {
         if (World.Current is null) return;
@@ -45,6 +46,14 @@ public static class HostCommands
         var gui = GUIManager.instance;
         if (gui?.pauseGUI is { IsOpen: true } pause) { pause.OnCloseButtonClick(); return true; }
         if (gui?.tutorialGUI is { IsOpen: true } tutorial) { tutorial.OnCloseButtonClick(); return true; }
+        // the shop's back button, as if pressed
+        if (VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.shop
+            && ShopGUI.instance is { GameObject.ActiveInHierarchy: true } shop
+            && LoaderController.instance?.IsCovering != true)
+        {
+            shop.OnBackButtonClick();
+            return true;
+        }
         return false;
     }
 }

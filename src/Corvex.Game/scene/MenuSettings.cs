@@ -36,6 +36,7 @@ public static class MenuSettings
         "Hold SPACE, ENTER, click or tap\nnear a turn to sling around the post.\nLet go to fly off.\n\n" +
         "Every post reached scores a point.\nLet go at the right moment for a PERFECT.\nGrab the stars for new cars.";
     public const string SettingsTitle = "SETTINGS";
+    public const string FocusPauseCaption = "PAUSE WHEN\nUNFOCUSED";
 
     /// <summary>Seconds from the start of a reload until the curtain rises: longer than the second before the
     /// load plus the load itself.</summary>

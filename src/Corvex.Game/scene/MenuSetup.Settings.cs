@@ -7,7 +7,8 @@ namespace Corvex.Game.Scene;
 public static partial class MenuSetup
 {
     /// <summary>The recipe of the "SettingsWindow" resource: a window over the menu with the two switches,
-    /// share, rate and close; a tap beside the window closes it too.</summary>
+    /// share, rate and close; a tap beside the window closes it too. A third switch pauses a run when the
+    /// window loses the focus.</summary>
     private static GameObject BuildSettingsWindow(Transform? parent)
     {
         var root = UiFactory.Canvas("SettingsWindow", MenuSettings.SettingsSortOrder, parent);
@@ -19,7 +20,7 @@ public static partial class MenuSetup
         var shade = UiFactory.Shade("Shade", root.Transform, MenuSettings.Shade);
         shade.GameObject.AddComponent<Button>().AddListener(window.Close);
 
-        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 40), new Vector2(820, 1040));
+        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 40), new Vector2(820, 1230));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -110), new Vector2(700, 120), MenuSettings.SettingsTitle, 88, MenuSettings.Navy);
         UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
@@ -27,6 +28,8 @@ public static partial class MenuSetup
 
         window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", MenuArt.IconKind.SoundOn, MenuArt.IconKind.SoundOff, window.Sound);
         window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", MenuArt.IconKind.MusicOn, MenuArt.IconKind.MusicOff, window.Music);
+        window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, MenuArt.IconKind.Pause,
+            MenuArt.IconKind.Play, window.FocusPause, captionSize: 50);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
 
@@ -46,9 +49,10 @@ public static partial class MenuSetup
     }
 
     /// <summary>A switch: its off face always there, its on face over it, shown while the switch is on.</summary>
-    private static GameObject SwitchRow(string name, Transform card, float y, string caption, MenuArt.IconKind onIcon, MenuArt.IconKind offIcon, Action flip)
+    private static GameObject SwitchRow(string name, Transform card, float y, string caption, MenuArt.IconKind onIcon, MenuArt.IconKind offIcon, Action flip,
+        int captionSize = 64)
     {
-        UiFactory.Label(name + "Label", card, UiFactory.Top, new Vector2(-120, y), new Vector2(400, 120), caption, 64, MenuSettings.Navy, TextAnchor.MiddleLeft);
+        UiFactory.Label(name + "Label", card, UiFactory.Top, new Vector2(-120, y), new Vector2(400, 140), caption, captionSize, MenuSettings.Navy, TextAnchor.MiddleLeft);
         var button = UiFactory.Button(name + "Button", card, UiFactory.Top, new Vector2(200, y), new Vector2(260, 140), MenuSettings.Slate,
             MenuArt.Pill(260, 140, MenuSettings.Slate), flip);
         UiFactory.Face(button, MenuArt.Icon(offIcon), "OFF", 56, MenuSettings.Cream, 0.7f);

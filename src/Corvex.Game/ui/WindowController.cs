@@ -22,6 +22,8 @@ public sealed class WindowController : Component
     public Animator? windowAnimator;
     public GameObject? soundOnBtn;
     public GameObject? musicOnBtn;
+    /// <summary>The on face of the switch that pauses a run when the game's window loses the focus.</summary>
+    public GameObject? focusPauseOnBtn;
     public AudioMixer? soundMixer;
     public AudioMixer? musicMixer;
 
@@ -61,6 +63,17 @@ public sealed class WindowController : Component
         soundOnBtn?.SetActive(soundStatus == 1);
         musicMixer?.SetFloat(MusicVolume, musicStatus == 1 ? OnLevel : OffLevel);
         musicOnBtn?.SetActive(musicStatus == 1);
+        focusPauseOnBtn?.SetActive(PausesOnFocusLoss);
+    }
+
+    private static bool PausesOnFocusLoss => Prefs.GetInt(HostCommands.PauseOnFocusLossKey, 1) != 0;
+
+    /// <summary>Flips the desktop switch that pauses a run when the window loses the focus (on unless stored off).</summary>
+    public void FocusPause()
+    {
+        bool on = !PausesOnFocusLoss;
+        Prefs.SetInt(HostCommands.PauseOnFocusLossKey, on ? 1 : 0);
+        focusPauseOnBtn?.SetActive(on);
     }
 
     protected override void OnDestroy() => Open.Remove(this);

@@ -78,9 +78,16 @@ public sealed class DesktopServicesTests
         {
             string path = Path.Combine(dir, "sub", WindowSettings.FileName);
             Assert.Null(WindowSettings.Load(path).Width);
-            new WindowSettings { Width = 900, Height = 1400 }.Save(path);
+            new WindowSettings { Width = 900, Height = 1400, Fullscreen = true }.Save(path);
             var back = WindowSettings.Load(path);
-            Assert.Equal((900, 1400), (back.Width, back.Height));
+            Assert.Equal((900, 1400, true), (back.Width, back.Height, back.Fullscreen));
+            // the command line wins over the stored choice, which wins over the default window
+            Assert.True(WindowSettings.ChooseFullscreen(null, back));
+            Assert.False(WindowSettings.ChooseFullscreen(false, back));
+            Assert.True(WindowSettings.ChooseFullscreen(true, new WindowSettings()));
+            Assert.False(WindowSettings.ChooseFullscreen(null, new WindowSettings()));
+            File.WriteAllText(path, "width=900\nheight=1400\nfullscreen=7\n");
+            Assert.Null(WindowSettings.Load(path).Fullscreen);
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
 
             foreach (var bad in new[] { "", "\0\0\0\0", "width=900\n", "width=12\nheight=40\n", "width=abc\nheight=900\n" })

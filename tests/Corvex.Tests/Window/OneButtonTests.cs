@@ -106,4 +106,19 @@ public sealed class OneButtonTests
         }
         Assert.Equal(new[] { (true, false), (false, false), (false, false), (false, true), (false, false), (false, true) }, seen);
     }
+
+    [Theory]
+    // a click whose mouse moved away before the frame counts where the button came up (or went down)
+    [InlineData(true, true, 10, 10)]
+    [InlineData(false, true, 10, 10)]
+    [InlineData(true, false, 5, 5)]
+    // a held button follows the mouse
+    [InlineData(false, false, 90, 90)]
+    public void A_press_and_a_release_count_where_they_happened(bool down, bool up, int x, int y)
+    {
+        (int, int)? downAt = (5, 5), upAt = up ? (10, 10) : null;
+        Assert.Equal((x, y), InputSource.PointerPixel((90, 90), down, up, downAt, upAt));
+        // with no event seen (the polled state only), the mouse is where it is now
+        Assert.Equal((90, 90), InputSource.PointerPixel((90, 90), down, up, null, null));
+    }
 }

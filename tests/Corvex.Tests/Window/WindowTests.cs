@@ -104,6 +104,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_remembered_window_comes_back_and_the_command_line_wins_over_it()
+    {
+        if (!_display.Ready(_output)) return;
+        string data = Path.Combine(_temp, "data", "corvex");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.cfg"), "width=450\nheight=800\nfullscreen=0\n");
+        Assert.Equal((450, 800), GameScreenshot([]));
+        Assert.Equal((360, 640), GameScreenshot(["--size", "360x640"]));
+
+        // stored fullscreen: the view fills the screen unless --windowed says otherwise
+        File.WriteAllText(Path.Combine(data, "window.cfg"), "width=450\nheight=800\nfullscreen=1\n");
+        Assert.NotEqual((450, 800), GameScreenshot([]));
+        Assert.Equal((450, 800), GameScreenshot(["--windowed"]));
+        // scripted runs leave the stored window alone
+        Assert.Equal("width=450\nheight=800\nfullscreen=1\n", File.ReadAllText(Path.Combine(data, "window.cfg")));
+    }
+
+    private (int Width, int Height) GameScreenshot(string[] extra)
+    {
+        string file = Path.Combine(_temp, "game.png");
+        File.Delete(file);
+        var run = DesktopProcess.Run(["--screenshot", file, "--frames", "3", .. extra], Environment(_display.Display));
+        _output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(file);
+        return (png.Width, png.Height);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_2()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -119,8 +148,11 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(["--help"], Environment(display: null));
         Assert.Equal(0, run.ExitCode);
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
-                                     "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--help" })
+                                     "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
+        // and where the game keeps its files
+        Assert.Contains("Saves and the window size: " + Path.Combine(_temp, "data", "corvex"), run.Output);
+        Assert.Contains("Logs: " + Path.Combine(_temp, "state", "corvex"), run.Output);
     }
 
     [Theory]
