@@ -11,15 +11,49 @@ internal sealed class GameFont : IDisposable
 
     public GameFont()
     {
+        byte[] bytes = File.ReadAllBytes(FilePath);
+        // the rasteriser reads the file's tables without bounds checks: a damaged file would take the process
+        // down with an access violation that nothing can catch
+        if (Damage(bytes) is { } damage) throw new InvalidDataException($"The font file {FilePath} is damaged: {damage}.");
         _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-        _system.AddFont(File.ReadAllBytes(FilePath));
+        _system.AddFont(bytes);
     }
 
-    public static bool IsInstalled(out string path)
+    /// <summary>Null when the font file is there and sound; otherwise what is wrong with it.</summary>
+    public static string? Problem(out string path)
     {
         path = FilePath;
-        return File.Exists(path);
+        if (!File.Exists(path)) return "missing";
+        try
+        {
+            return Damage(File.ReadAllBytes(path)) is { } damage ? "damaged (" + damage + ")" : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "unreadable (" + ex.Message + ")";
+        }
     }
+
+    /// <summary>Checks the OpenType header and that every table the directory lists lies inside the file.</summary>
+    internal static string? Damage(ReadOnlySpan<byte> font)
+    {
+        if (font.Length < 12) return $"{font.Length} bytes, too short for a font";
+        uint tag = ReadU32(font, 0);
+        if (tag is not (0x00010000 or 0x4F54544F /* OTTO */ or 0x74727565 /* true */))
+            return "not an OpenType or TrueType font";
+        int tables = font[4] << 8 | font[5];
+        if (tables == 0 || 12 + 16L * tables > font.Length) return "its table directory is cut off";
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + 16 * i;
+            long offset = ReadU32(font, record + 8), length = ReadU32(font, record + 12);
+            if (offset + length > font.Length) return "cut off inside its tables";
+        }
+        return null;
+    }
+
+    private static uint ReadU32(ReadOnlySpan<byte> b, int at) =>
+        (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
 
     /// <summary>The font at a pixel size (rounded, so a scaling label does not rasterise a new size every frame).</summary>
     public SpriteFontBase At(float pixels) => _system.GetFont(Math.Clamp(MathF.Round(pixels), 4f, 512f));

@@ -31,9 +31,9 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitUsage;
         }
-        if (!GameFont.IsInstalled(out string fontPath))
+        if (GameFont.Problem(out string fontPath) is { } fontProblem)
         {
-            Console.Error.WriteLine($"Corvex cannot start: its font file is missing ({fontPath}). Rebuild or reinstall the game.");
+            Console.Error.WriteLine($"Corvex cannot start: its font file {fontPath} is {fontProblem}. Rebuild or reinstall the game.");
             return ExitUsage;
         }
         return Run(options);

@@ -38,7 +38,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Flush() { }
 }
 
-/// <summary>The store the game reads and writes; the host sets it before the first scene loads.</summary>
+/// <summary>
+/// The store the game reads and writes; the host sets it before the first scene loads. A write the store cannot
+/// persist right now (a full disk, a read-only folder) does not reach the game as an exception: the store has
+/// taken the value into memory, has logged the trouble once and keeps trying to save, so the game plays on with
+/// the value, where a throw would cut short whatever the game was doing (a run that never starts).
+/// </summary>
 public static class Prefs
 {
     public static IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
@@ -46,6 +51,16 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static void SetInt(string key, int value)
+    {
+        try { Store.SetInt(key, value); }
+        catch (PreferenceStoreException) { }
+    }
+
+    public static void SetString(string key, string value)
+    {
+        try { Store.SetString(key, value); }
+        catch (PreferenceStoreException) { }
+    }
 }

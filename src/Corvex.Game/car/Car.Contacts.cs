@@ -43,6 +43,30 @@ public sealed partial class Car
         }
     }
 
+    private readonly List<Collider2D> _underCar = new(8);
+
+    /// <summary>
+    /// Whether a wall within reach of the car's level lies under its trigger. A run started again from the main
+    /// menu after a game over in the same scene (by way of the shop) starts at the wreck, still touching the wall
+    /// of the crash; that touch began while the car stood, so no new contact will come, and without this look
+    /// the car would drive on through the wall.
+    /// </summary>
+    private bool InsideAWall()
+    {
+        var box = GetComponent<BoxCollider2D>();
+        if (box is null) return false;
+        var p = Transform.Position;
+        float a = Transform.Rotation * MathF.PI / 180f;
+        float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        var half = new Vector2(c * box.Size.X + s * box.Size.Y, s * box.Size.X + c * box.Size.Y) * 0.5f;
+        _underCar.Clear();
+        GameObject.World.Physics.OverlapArea(new Vector2(p.X, p.Y) - half, new Vector2(p.X, p.Y) + half, _underCar);
+        foreach (var other in _underCar)
+            if (other.GameObject.CompareTag(Tags.WALL) && MathF.Abs(other.Transform.Position.Z - p.Z) < HeightDelta * 0.51f)
+                return true;
+        return false;
+    }
+
     /// <summary>Lifts the car to the level of a height-change trigger at <paramref name="posZ"/>; never lowers it.</summary>
     internal void ChangeHeight(float posZ)
     {

@@ -89,8 +89,16 @@ public sealed partial class Car : SingletonMono<Car>
 
     public void OnStateChanged(states state)
     {
-        if (state == states.PLAY) isPlaying = true;
+        if (state != states.PLAY) return;
+        // A run started from the main menu after a game over in the same scene (by way of the shop) finds the
+        // rope of the crash still tied, since releases are not handled while the car stands: let go of it, or
+        // the car would start on a rope it cannot leave until the next release.
+        if (isRotate) Detach();
+        isPlaying = true;
+        _lookForWallAtStart = true;
     }
+
+    private bool _lookForWallAtStart;
 
     protected override void Update()
     {
@@ -100,6 +108,16 @@ public sealed partial class Car : SingletonMono<Car>
             return;
         }
         _particleSmoke?.GameObject.SetActive(true);
+        if (_lookForWallAtStart)
+        {
+            // a run that starts with the car in a wall of its level ends at once, as if it had just hit it
+            _lookForWallAtStart = false;
+            if (InsideAWall())
+            {
+                Death();
+                return;
+            }
+        }
 
         RampSpeed(Time.DeltaTime);
         var forward = Transform.Up;

@@ -14,17 +14,19 @@ internal static class DesktopProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Corvex.Desktop.dll");
 
-    /// <summary>Runs the program. <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    /// <summary>Runs the program (or a copy of it at <paramref name="program"/>). <paramref name="environment"/>
+    /// entries with a null value are removed.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? program = null)
     {
+        program ??= ProgramPath;
         var psi = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // tests are silent, and never touch the player's own files
         psi.Environment["ALSOFT_DRIVERS"] = "null";

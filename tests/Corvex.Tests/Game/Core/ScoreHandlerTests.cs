@@ -150,19 +150,20 @@ public sealed class ScoreHandlerTests
         Assert.Equal(int.MinValue, s.Stored("LIFETIMESCORE"));
     }
 
+    // A refused write stays with the store (which keeps the value and says so once); the steps after it run.
     [Theory]
-    [InlineData("LIFETIMESCORE", false, 0)]   // the field has changed; no record step happens
-    [InlineData("HIGHSCORE", true, 1)]        // the flag is already set, the event has fired
-    public void A_refused_write_reaches_the_caller_after_the_steps_before_it(string refused, bool flag, int events)
+    [InlineData("LIFETIMESCORE", 1, 0)]
+    [InlineData("HIGHSCORE", 0, 1)]
+    public void A_refused_write_does_not_stop_the_steps_after_it(string refused, int storedHigh, int storedTotal)
     {
         using var s = new Store();
         s.Prefs.Refuse = refused;
-        var ex = Assert.Throws<PreferenceStoreException>(() => s.Score.score = 1);
-        Assert.Equal("Could not store preference value", ex.Message);
+        s.Score.score = 1;
         Assert.Equal(1, s.Score.score);
-        Assert.Equal(flag, s.Score.highscoreScoredInThisSession);
-        Assert.Equal(events, s.Events.Count);
-        Assert.Equal(0, s.Stored("HIGHSCORE"));
+        Assert.True(s.Score.highscoreScoredInThisSession);
+        Assert.Equal(new[] { 1 }, s.Events);
+        Assert.Equal(storedHigh, s.Stored("HIGHSCORE"));
+        Assert.Equal(storedTotal, s.Stored("LIFETIMESCORE"));
     }
 
     [Fact]
