@@ -49,7 +49,7 @@ internal static class ShopScreenSetup
         var pricePanel = Box("PricePanel", t, new Vector2(540, priceY), new Vector2(360, 100));
         gui.bottomSpecialPointImage = Icon("PriceIcon", pricePanel.Transform, new Vector2(115, 50), IconSize * 0.9f, UiArt.Star,
             ShopSettings.PointsColor);
-        gui.selectedItemPriceText = Label("PriceText", pricePanel.Transform, new Vector2(240, 50), new Vector2(200, 100), "0", 80,
+        gui.selectedItemPriceText = Label("PriceText", pricePanel.Transform, new Vector2(272, 50), new Vector2(200, 100), "0", 80,
             ShopSettings.PointsColor, TextAnchor.MiddleLeft);
         gui.unlockedStatus = Label("UnlockedStatus", t, new Vector2(540, priceY), new Vector2(600, 100), ShopSettings.UnlockedLabel, 64,
             ShopSettings.UnlockedColor).GameObject;
