@@ -12,7 +12,9 @@ namespace Corvex.Bench;
 /// (the car driving at the start and at the end of the frame); when a run ends the bench plays the shell as a
 /// person would (gives up the one-more-chance offer, taps the game-over panel's play button) and the game
 /// reloads and starts the next run itself, until the asked number of play frames has been measured. Frames in
-/// which the rope was tied or let go are counted apart: the game starts its timed sequences there.
+/// which the rope was tied or let go, a section was entered or the car levelled up are counted apart (the game
+/// starts timed sequences there), and so are frames in which a pool made a new clone (the pools fill again after
+/// every reload).
 /// </summary>
 internal sealed class GameScenario : Scenario
 {
@@ -64,8 +66,7 @@ internal sealed class GameScenario : Scenario
         float dt = host.FrameSeconds;
         var ticks = new long[frames];
         var bytes = new long[frames];
-        var swingFrame = new bool[frames];
-        var pieceFrame = new bool[frames];
+        var kind = new FrameKind[frames];
         var pieceTicks = new List<long>(8192);
         var pieceChecks = new List<int>(8192);
         var stats = new OtherFrames();
@@ -81,8 +82,11 @@ internal sealed class GameScenario : Scenario
             var car = Corvex.Game.Car.Car.instance;
             bool playingBefore = car is { IsAlive: true, isPlaying: true };
             bool ropeBefore = car is { IsAlive: true, isRotate: true };
+            float speedBefore = car?.speed ?? 0;
+            int sectionBefore = LevelController.instance?.sectionCounter ?? 0;
             int pieces = RoadTiming.Pieces;
             int g2 = GC.CollectionCount(2);
+            int clones = PoolManager.CloneCount;
 
             host.FeedInput();
             if (settled && playingBefore) Sampler?.Begin();
@@ -97,6 +101,9 @@ internal sealed class GameScenario : Scenario
             var carAfter = Corvex.Game.Car.Car.instance;
             bool play = playingBefore && carAfter == car && carAfter is { IsAlive: true, isPlaying: true };
             bool swing = play && ropeBefore != carAfter!.isRotate;
+            bool grew = PoolManager.CloneCount > clones;
+            bool levelUp = play && carAfter!.speed != speedBefore;
+            bool section = play && LevelController.instance?.sectionCounter != sectionBefore;
 
             if (settled)
             {
@@ -122,8 +129,8 @@ internal sealed class GameScenario : Scenario
             {
                 ticks[measured] = t1 - t0;
                 bytes[measured] = allocated;
-                swingFrame[measured] = swing;
-                pieceFrame[measured] = RoadTiming.Pieces != pieces;
+                kind[measured] = grew ? FrameKind.PoolGrowth : levelUp ? FrameKind.LevelUp : swing ? FrameKind.AttachRelease
+                    : section ? FrameKind.SectionEntered : FrameKind.Steady;
                 if (GC.CollectionCount(2) != g2) playGen2++;
                 measured++;
             }
@@ -162,36 +169,33 @@ internal sealed class GameScenario : Scenario
         result.SetFrames(ticks, bytes);
         var f = result.Extra;
 
-        // steady play: the frames in which the rope was neither tied nor let go
-        long steadyBytes = 0, swingBytes = 0, steadyMax = 0;
-        int steadyFrames = 0, steadyAllocating = 0, swings = 0, swingAllocating = 0, pieceAllocating = 0;
+        // steady play: the frames in which the rope was neither tied nor let go, no section was entered (the
+        // pieces left behind start their waits for the camera then), the car did not level up and no pool grew
         var sizes = new SortedDictionary<long, int>();
+        var byKind = new KindFigures[5];
         for (int i = 0; i < measured; i++)
         {
-            if (swingFrame[i])
-            {
-                swings++;
-                swingBytes += bytes[i];
-                if (bytes[i] > 0) swingAllocating++;
-            }
-            else
-            {
-                steadyFrames++;
-                steadyBytes += bytes[i];
-                if (bytes[i] > 0) steadyAllocating++;
-                if (bytes[i] > 0 && pieceFrame[i]) pieceAllocating++;
-                if (bytes[i] > 0 && !pieceFrame[i] && Sampler is not null) sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
-                if (bytes[i] > steadyMax) steadyMax = bytes[i];
-            }
+            ref var k = ref byKind[(int)kind[i]];
+            k.Frames++;
+            k.Bytes += bytes[i];
+            if (bytes[i] > 0) k.Allocating++;
+            if (bytes[i] > k.Max) k.Max = bytes[i];
+            if (kind[i] == FrameKind.Steady && bytes[i] > 0 && Sampler is not null)
+                sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
         }
-        f.Add(("steadyBytesPerFrame", steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames));
-        f.Add(("steadyAllocatingFrames", steadyAllocating));
-        f.Add(("steadyMaxFrameBytes", steadyMax));
-        f.Add(("steadyAllocatingFramesLayingAPiece", pieceAllocating));
-        foreach (var (size, count) in sizes) Console.WriteLine($"  steady frame without a piece allocated {size} B: {count} frames");
-        f.Add(("attachReleaseFrames", swings));
-        f.Add(("attachReleaseAllocatingFrames", swingAllocating));
-        f.Add(("attachReleaseBytesPerFrame", swings == 0 ? 0 : (double)swingBytes / swings));
+        foreach (var (size, count) in sizes) Console.WriteLine($"  a steady frame allocated {size} B: {count} frames");
+        Add("steady", byKind[(int)FrameKind.Steady]);
+        Add("attachRelease", byKind[(int)FrameKind.AttachRelease]);
+        Add("sectionEntered", byKind[(int)FrameKind.SectionEntered]);
+        Add("levelUp", byKind[(int)FrameKind.LevelUp]);
+        Add("poolGrowth", byKind[(int)FrameKind.PoolGrowth]);
+        void Add(string name, KindFigures k)
+        {
+            f.Add((name + "Frames", k.Frames));
+            f.Add((name + "AllocatingFrames", k.Allocating));
+            f.Add((name + "BytesPerFrame", k.Frames == 0 ? 0 : (double)k.Bytes / k.Frames));
+            f.Add((name + "MaxFrameBytes", k.Max));
+        }
         f.Add(("playGen2Frames", playGen2));
         f.Add(("runs", Prefs.GetInt(VarnelGameManager.NumberOfGamesKey, 0)));
         f.Add(("shellFrames", stats.Frames));
@@ -251,6 +255,14 @@ internal sealed class GameScenario : Scenario
         if (sorted.Length == 0) return 0;
         int index = Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[index].ToDouble(null);
+    }
+
+    private enum FrameKind { Steady, AttachRelease, LevelUp, PoolGrowth, SectionEntered }
+
+    private struct KindFigures
+    {
+        public int Frames, Allocating;
+        public long Bytes, Max;
     }
 
     private sealed class OtherFrames
