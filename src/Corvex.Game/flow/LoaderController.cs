@@ -26,7 +26,8 @@ public sealed class LoaderController : Component
     public float loaderStayDelay;
     public string sceneToLoad = "";
 
-    private int _curtainsUp;
+    // curtain sequences waiting to raise the curtain: two quick reloads run two
+    internal int _curtainsUp;
 
     /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
     public bool IsCovering => _curtainsUp > 0;

@@ -13,7 +13,7 @@ public sealed class AutopilotRunTests
     [Fact]
     public void Autopilot_drives_a_long_run()
     {
-        using var run = new GameRun(seed: 23, autopilot: true);
+        using var run = new GameRun(seed: 1, autopilot: true);
         int frames = 0;
         while (run.Car.isPlaying || frames < 5)
         {

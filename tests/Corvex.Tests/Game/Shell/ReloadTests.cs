@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Road;
 using Corvex.Game.UI;
 using Xunit;
 
@@ -32,8 +33,11 @@ public sealed class ReloadTests
         var curtain = loader.Transform.Find("Curtain")!.GameObject;
         int loads = game.Host.World.Scenes.LoadCount;
         var oldMenu = MainMenuGUI.instance;
+        var pools = PoolManager._pools.Values.Where(p => !p.IsStale).ToArray();
+        Assert.NotEmpty(pools);
 
         game.Tap(game.Refs.RestartButton);
+        Assert.All(pools, p => Assert.Equal(0, p.Count)); // emptied with the falling curtain
         Assert.True(game.Log.Has("Reloading!", LogLevel.Info));
         Assert.Equal(states.MENU, game.Gameplay.state); // at once, before the new scene exists
         Assert.True(loader.IsCovering);
@@ -68,6 +72,7 @@ public sealed class ReloadTests
         game.Host.Frame(); // a double press, before the falling curtain covers the button
         game.Tap(game.Refs.RestartButton);
         Assert.Equal(2, game.Log.Count("Reloading!"));
+        Assert.Equal(2, LoaderController.instance!._curtainsUp); // two curtain sequences under way
         game.Wait(3.5f);
         Assert.Equal(loads + 2, game.Host.World.Scenes.LoadCount);
         Assert.False(LoaderController.instance!.IsCovering);

@@ -1,5 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Road;
+using Corvex.Game.Score;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;
@@ -52,6 +54,11 @@ public sealed class RunFlowTests
     {
         using var game = new ShellGame();
         game.StartRun();
+        game.Wait(1f);
+        var score = ScoreHandler.instance!;
+        score.score = 17;
+        var car = Corvex.Game.Car.Car.instance!;
+        car.Transform.Position += new System.Numerics.Vector3(40, 0, 0); // crashed far from where the section began
         game.Crash();
         Assert.Equal(new[] { "now in 2" }, game.Log.Only("now in 1", "now in 2", "now in 3"));
         Assert.True(game.Panel.GetBool("shouldDisplayVid"));
@@ -80,6 +87,11 @@ public sealed class RunFlowTests
         game.Until(() => rewards == 1, "the reward");
         Assert.Equal(1, game.Log.Count("The ad was successfully shown."));
         Assert.False(game.Gui.shouldDisplay);
+        // back on the road where it entered the newest section, the run going on with its score
+        Assert.Equal(states.PLAY, game.Gameplay.state);
+        Assert.Equal(17, score.score);
+        var pose = LevelController.instance!._playerPositionCurrent;
+        Assert.True(System.Numerics.Vector2.Distance(new(pose.X, pose.Y), new(car.Transform.Position.X, car.Transform.Position.Y)) < 0.5f);
         var shownAd = Adsss.instance!.rewardedAD2;
         game.Tap(game.Overlay.Video.CloseButton);
         Assert.False(game.Overlay.Video.IsShowing);
@@ -91,7 +103,6 @@ public sealed class RunFlowTests
 
         // the next crash of the same run is the end, video or not
         game.Log.Clear();
-        game.Gameplay.Play();
         game.Until(() => Adsss.instance!.rewardedAD2Status(), "the next revive video");
         game.Crash();
         Assert.Equal(new[] { "now in 1", "now in 1" }, game.Log.Only("now in 1", "now in 2", "now in 3"));

@@ -62,4 +62,27 @@ public sealed class ShopEntryTests
         game.Host.Frames(40);
         Assert.Equal("GameOver", game.Panel.CurrentState);
     }
+
+    [Fact]
+    public void The_open_shop_hides_the_car_its_shadow_and_the_start_line_and_back_brings_them_again()
+    {
+        using var game = new ShellGame();
+        game.Wait(ShellGame.MenuIntroSeconds);
+        var car = game.Refs.Car!;
+        var body = car._carSpriteTransform!.GameObject.GetComponent<SpriteRenderer>()!;
+        var shadow = car._carSpriteTransform.Find(Corvex.Game.Car.ShadowParallax.GO_NAME)!.GameObject.GetComponent<SpriteRenderer>()!;
+        var line = game.Refs.StartLine!.spriteRend!;
+        SpriteRenderer[] drawn = { body, shadow, line };
+        Assert.All(drawn, d => Assert.True(d.Enabled));
+
+        game.Tap(game.Refs.ShopButton);
+        game.Host.Frame();
+        Assert.All(drawn, d => Assert.False(d.Enabled));
+
+        game.Host.Frames(5);
+        game.Tap(Back(game));
+        game.Host.Frame();
+        Assert.Equal(VarnelGameManager.GameState.menu, game.Manager.gameState);
+        Assert.All(drawn, d => Assert.True(d.Enabled));
+    }
 }

@@ -186,4 +186,55 @@ public sealed class CarLookTests
         host.Frame();
         Assert.Equal(90, sign.Transform.Rotation, 3);
     }
+
+    [Fact]
+    public void A_drift_leans_the_sprite_lays_trails_that_stay_behind_and_draws_a_growing_rope()
+    {
+        using var run = new Corvex.Tests.Game.Gameplay.GameRun(autopilot: true);
+        var car = run.Car;
+        var sprite = car._carSpriteTransform!;
+        var line = car._lineRenderer!;
+        Assert.True(run.RunUntil(() => car.isRotate, 3000), "the autopilot never tied the car to a sling point");
+
+        // the rope starts at the car and reaches the sling point in a fifth of a second, both ends lifted
+        var c = car.Transform.Position;
+        Assert.Equal(2, line.PositionCount);
+        Assert.True(Vector3.Distance(new Vector3(c.X, c.Y, c.Z - 0.02f), line.GetPosition(0)) < 1e-4f);
+        Assert.True(Vector3.Distance(c, line.GetPosition(1)) < 1e-4f);
+        float lean = 0, leanWanted = 0;
+        for (int i = 0; i < 15 && car.isRotate; i++)
+        {
+            float before = sprite.LocalRotation;
+            run.Frame();
+            float turned = MathF.Abs(Angles.DeltaAngle(before, sprite.LocalRotation));
+            Assert.True(turned <= Time.DeltaTime * 100f + 1e-3f, $"the lean turned {turned} degrees in one frame");
+            var s = car._slingPoint!.Position;
+            var p = car.Transform.Position;
+            leanWanted = Angles.Signed(car.Transform.Up, new Vector2(s.X - p.X, s.Y - p.Y)) * 0.2f;
+            lean = Angles.DeltaAngle(0, sprite.LocalRotation);
+        }
+        Assert.True(car.isRotate, "the drift ended before the rope had grown");
+        var sp = car._slingPoint!.Position;
+        Assert.True(Vector3.Distance(new Vector3(sp.X, sp.Y, sp.Z - 0.02f), line.GetPosition(1)) < 1e-3f);
+        Assert.NotEqual(0f, leanWanted);
+        Assert.Equal(leanWanted, lean, 0);
+
+        // drifting, the trails ride on the car; released, they stay where they were laid
+        Assert.True(run.RunUntil(() => car._isTrailsOn || !car.isRotate, 600));
+        Assert.True(car._isTrailsOn);
+        var trails = car._trailsCurrent!;
+        Assert.Same(car.Transform, trails.Transform.Parent);
+        Assert.True(trails.ActiveSelf);
+        Assert.True(run.RunUntil(() => !car.isRotate, 600));
+        Assert.NotSame(car.Transform, trails.Transform.Parent);
+        Assert.True(trails.ActiveSelf);
+        Assert.Equal(0, line.PositionCount);
+        var left = trails.Transform.Position;
+        run.Frames(5);
+        Assert.Equal(left, trails.Transform.Position);
+
+        // free again, the sprite comes back to no lean
+        run.Frames(Math.Min(30, 1 + (int)(MathF.Abs(lean) / (Time.DeltaTime * 100f)) + 2));
+        if (!car.isRotate) Assert.Equal(0f, Angles.DeltaAngle(0, sprite.LocalRotation), 3);
+    }
 }
