@@ -82,6 +82,7 @@ internal sealed class GameScenario : Scenario
             var car = Corvex.Game.Car.Car.instance;
             bool playingBefore = car is { IsAlive: true, isPlaying: true };
             bool ropeBefore = car is { IsAlive: true, isRotate: true };
+            bool trailsBefore = car is { IsAlive: true, _isTrailsOn: true };
             float speedBefore = car?.speed ?? 0;
             int sectionBefore = LevelController.instance?.sectionCounter ?? 0;
             int pieces = RoadTiming.Pieces;
@@ -100,7 +101,8 @@ internal sealed class GameScenario : Scenario
 
             var carAfter = Corvex.Game.Car.Car.instance;
             bool play = playingBefore && carAfter == car && carAfter is { IsAlive: true, isPlaying: true };
-            bool swing = play && ropeBefore != carAfter!.isRotate;
+            // tying, the start of the drift (skid trails taken from their pool) and letting go
+            bool swing = play && (ropeBefore != carAfter!.isRotate || (!trailsBefore && carAfter._isTrailsOn));
             bool grew = PoolManager.CloneCount > clones;
             bool levelUp = play && carAfter!.speed != speedBefore;
             bool section = play && LevelController.instance?.sectionCounter != sectionBefore;
