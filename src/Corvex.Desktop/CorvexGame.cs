@@ -127,6 +127,14 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <summary>Presenting the drawn frame (with software rendering, where the pixels are really drawn).</summary>
+    protected override void EndDraw()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        _stats?.AddPresent(Stopwatch.GetTimestamp() - t0);
+    }
+
     private void FinishFrame(World world)
     {
         world.EndFrame();

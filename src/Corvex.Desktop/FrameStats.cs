@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Corvex.Desktop;
 
 /// <summary>
-/// Counts frames and the CPU time spent updating and drawing them, and prints the averages to standard
-/// error every few seconds (--fps), with the process's resident memory and collections so far. The first
+/// Counts frames and the CPU time spent updating and drawing them and the time spent presenting them, and
+/// prints the averages to standard error every few seconds (--fps), with the CPU time of the whole process
+/// (the software renderer's threads included), its resident memory and collections so far. The first
 /// drawn frame also prints how long after the process started it came.
 /// </summary>
 internal sealed class FrameStats
@@ -14,7 +15,8 @@ internal sealed class FrameStats
 
     private readonly Stopwatch _window = Stopwatch.StartNew();
     private readonly Stopwatch _running = Stopwatch.StartNew();
-    private long _updateTicks, _drawTicks;
+    private long _updateTicks, _drawTicks, _presentTicks;
+    private TimeSpan _cpuAtStart = Environment.CpuUsage.TotalTime;
     private int _frames;
     private long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int _gcAtStart = GC.CollectionCount(0);
@@ -22,6 +24,7 @@ internal sealed class FrameStats
 
     public void AddUpdate(long ticks) => _updateTicks += ticks;
     public void AddDraw(long ticks) => _drawTicks += ticks;
+    public void AddPresent(long ticks) => _presentTicks += ticks;
 
     public void FrameDone()
     {
@@ -38,12 +41,13 @@ internal sealed class FrameStats
         int collections = GC.CollectionCount(0) - _gcAtStart;
         double perFrame = 1000.0 / Stopwatch.Frequency / _frames;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, {allocated / (double)_frames:F0} bytes allocated per frame, {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, gen2 collections {GC.CollectionCount(2)}"));
+            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, present {_presentTicks * perFrame:F2} ms, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame, {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, gen2 collections {GC.CollectionCount(2)}"));
         _frames = 0;
-        _updateTicks = _drawTicks = 0;
+        _updateTicks = _drawTicks = _presentTicks = 0;
         _window.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _gcAtStart = GC.CollectionCount(0);
+        _cpuAtStart = Environment.CpuUsage.TotalTime;
     }
 
     private static TimeSpan SinceProcessStart()
