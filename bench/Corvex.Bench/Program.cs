@@ -23,6 +23,7 @@ using var sampler = options.AllocTypes ? new AllocationSampler() : null;
 if (scenario is GameScenario sampled) sampled.Sampler = sampler;
 var result = scenario.Measure(options.Frames ?? scenario.DefaultFrames, options.Warmup ?? scenario.WarmupFrames);
 result.PrintTable(Console.Out);
+scenario.PrintGoals(result, Console.Out);
 sampler?.Print(Console.Out);
 Console.WriteLine(result.ToJson());
 return 0;

@@ -88,6 +88,7 @@ internal sealed class GameScenario : Scenario
             int pieces = RoadTiming.Pieces;
             int g2 = GC.CollectionCount(2);
             int clones = PoolManager.CloneCount;
+            int shapes = world.Physics.ShapesBuilt;
 
             host.FeedInput();
             if (settled && playingBefore) Sampler?.Begin();
@@ -103,7 +104,8 @@ internal sealed class GameScenario : Scenario
             bool play = playingBefore && carAfter == car && carAfter is { IsAlive: true, isPlaying: true };
             // tying, the start of the drift (skid trails taken from their pool) and letting go
             bool swing = play && (ropeBefore != carAfter!.isRotate || (!trailsBefore && carAfter._isTrailsOn));
-            bool grew = PoolManager.CloneCount > clones;
+            // a new clone, or the first shapes of one made in the step after it came
+            bool grew = PoolManager.CloneCount > clones || world.Physics.ShapesBuilt != shapes;
             bool levelUp = play && carAfter!.speed != speedBefore;
             bool section = play && LevelController.instance?.sectionCounter != sectionBefore;
 
@@ -222,6 +224,29 @@ internal sealed class GameScenario : Scenario
         f.Add(("multiPieceFrames", stats.MultiPieceFrames));
         if (LevelController.instance is { } level) f.Add(("fallbackPlacements", level.FallbackPlacements));
         return result;
+    }
+
+    public override void PrintGoals(BenchResult r, TextWriter w)
+    {
+        double Get(string name)
+        {
+            foreach (var (n, v) in r.Extra) if (n == name) return v;
+            return double.NaN;
+        }
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        w.WriteLine("  goals");
+        Goal("frame cost, median", r.MedianMicros, 200, "us");
+        Goal("frame cost, 99th percentile", r.P99Micros, 1000, "us");
+        Goal("bytes per steady frame", Get("steadyBytesPerFrame"), 0, "B");
+        Goal("gen-2 collections in the run", r.Gen2, 0, "");
+        Goal("road piece, median", Get("pieceMedianUs"), 50, "us");
+        w.WriteLine(string.Format(c, "    {0,-30} {1,10:0.#} (99th percentile {2:0.#}, {3:0} at most)", "checks per road piece, median",
+            Get("pieceChecksMedian"), Get("pieceChecksP99"), Get("pieceChecksMax")));
+        w.WriteLine(string.Format(c, "    {0,-30} {1,10:0} frames/s (wall clock, all frames)", "simulated headless", Get("simulatedFramesPerSecondWall")));
+
+        void Goal(string name, double value, double limit, string unit) =>
+            w.WriteLine(string.Format(c, "    {0,-30} {1,10:0.###} {2,-3} goal <= {3} {2}: {4}", name, value, unit, limit,
+                value <= limit ? "met" : "missed"));
     }
 
     /// <summary>Gives up the one-more-chance offer or presses the game-over panel's play button, whichever is on

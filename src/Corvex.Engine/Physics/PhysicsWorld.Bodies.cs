@@ -139,6 +139,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings moved, re-shaped or (re)activated colliders and bodies up to date.</summary>
+    /// <summary>Collider shapes made (first made or rebuilt) since the world began; the benchmark tells the
+    /// frames that make new ones from steady play.</summary>
+    internal int ShapesBuilt { get; private set; }
+
     internal void Sync()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -205,6 +209,7 @@ public sealed partial class PhysicsWorld
         {
             // contacts are kept by collider, not by fixture, so a rebuilt shape keeps its overlaps
             if (c.Fixture is not null) body.Remove(c.Fixture);
+            ShapesBuilt++;
             c.Fixture = body.CreateFixture(c.BuildShape(centre, angle, scale));
             c.Fixture.Tag = c;
             c.Fixture.IsSensor = c.IsTrigger;
