@@ -221,6 +221,19 @@ internal sealed class GameScenario : Scenario
         f.Add(("pieceChecksMedian", Percentile(sortedChecks, 0.5)));
         f.Add(("pieceChecksP99", Percentile(sortedChecks, 0.99)));
         f.Add(("pieceChecksMax", sortedChecks.Length == 0 ? 0 : sortedChecks[^1]));
+        // what one check costs: pieces placed at the first try against those that needed many
+        var firstTry = new List<long>();
+        long manyTicks = 0, manyChecks = 0;
+        for (int i = 0; i < pieceTicks.Count; i++)
+        {
+            if (pieceChecks[i] <= 1) firstTry.Add(pieceTicks[i]);
+            else { manyTicks += pieceTicks[i]; manyChecks += pieceChecks[i]; }
+        }
+        var firstSorted = firstTry.ToArray();
+        Array.Sort(firstSorted);
+        f.Add(("pieceFirstTryShare", pieceTicks.Count == 0 ? 0 : firstSorted.Length / (double)pieceTicks.Count));
+        f.Add(("pieceFirstTryMedianUs", Percentile(firstSorted, 0.5) * us));
+        f.Add(("usPerCheckWhenRetrying", manyChecks == 0 ? 0 : manyTicks * us / manyChecks));
         f.Add(("multiPieceFrames", stats.MultiPieceFrames));
         if (LevelController.instance is { } level) f.Add(("fallbackPlacements", level.FallbackPlacements));
         return result;
