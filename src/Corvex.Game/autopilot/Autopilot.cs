@@ -14,7 +14,11 @@ namespace Corvex.Game.Autopilot;
 /// </summary>
 public sealed partial class Autopilot : Component
 {
-    public static Autopilot? Current { get; private set; }
+    private static Autopilot? _current;
+
+    /// <summary>The driver of the live scene; one left in a replaced world (a finished test host) is not it.</summary>
+    public static Autopilot? Current =>
+        _current is { } a && a.GameObject.IsAlive && a.GameObject.World == World.Current ? a : null;
 
     /// <summary>Whether the driver wants the button held during the next frame.</summary>
     public bool WantsHeld { get; private set; }
@@ -36,11 +40,11 @@ public sealed partial class Autopilot : Component
     private float _lastHeading;
     private bool _hasLastHeading;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake() => _current = this;
 
     protected override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 
     protected override void LateUpdate()

@@ -84,10 +84,13 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     protected override void Start()
     {
-        // a revive before the first counted section puts the car back where the run began
+        // A revive before the first counted section puts the car back on its starting place. A pose taken on
+        // entering a section lies half a level below the piece's riding height (the car has not climbed yet) and
+        // the revive lifts it by that much, so the starting pose is kept the same way.
         if (Car.Car.instance is { } car)
         {
-            _playerPositionCurrent = car.Transform.Position;
+            var p = car.Transform.Position;
+            _playerPositionCurrent = new Vector3(p.X, p.Y, p.Z + 0.5f * _heightDelta);
             _playerRotoaotionCurrent = car.Transform.Quaternion;
         }
         StartCoroutine(SpawnRoad());

@@ -12,9 +12,9 @@ public sealed class Pool
 {
     internal static readonly Vector3 ParkingPlace = new(-10000f, -10000f, -10000f);
 
-    internal readonly List<GameObject> _pool;
     internal readonly GameObject m_Original;
     internal readonly Transform _parent;
+    internal readonly List<GameObject> _pool;
     internal int _pointer;
     internal int _pointerIncrement;
 

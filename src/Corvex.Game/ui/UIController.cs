@@ -90,6 +90,7 @@ public sealed class UIController : SingletonMono<UIController>
         _panelLevelUp?.SetActive(true);
         // one wait serves every banner: the time it waits is the same for all of them
         _levelUpWait ??= new WaitSeconds(_levelUpTime);
+        _levelUpWait.Seconds = _levelUpTime;
         yield return _levelUpWait;
         _panelLevelUp?.SetActive(false);
     }
