@@ -67,6 +67,7 @@ internal sealed class GameScenario : Scenario
         var ticks = new long[frames];
         var bytes = new long[frames];
         var kind = new FrameKind[frames];
+        var runOf = new int[frames];
         var pieceTicks = new List<long>(8192);
         var pieceChecks = new List<int>(8192);
         var stats = new OtherFrames();
@@ -133,6 +134,7 @@ internal sealed class GameScenario : Scenario
             {
                 ticks[measured] = t1 - t0;
                 bytes[measured] = allocated;
+                runOf[measured] = Prefs.GetInt(VarnelGameManager.NumberOfGamesKey, 0);
                 kind[measured] = grew ? FrameKind.PoolGrowth : levelUp ? FrameKind.LevelUp : swing ? FrameKind.AttachRelease
                     : section ? FrameKind.SectionEntered : FrameKind.Steady;
                 if (GC.CollectionCount(2) != g2) playGen2++;
@@ -187,6 +189,10 @@ internal sealed class GameScenario : Scenario
             if (kind[i] == FrameKind.Steady && bytes[i] > 0 && Sampler is not null)
                 sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
         }
+        int laterSteadyAllocating = 0;
+        for (int i = 0; i < measured; i++)
+            if (kind[i] == FrameKind.Steady && bytes[i] > 0 && runOf[i] > 1) laterSteadyAllocating++;
+        f.Add(("steadyAllocatingFramesAfterFirstRun", laterSteadyAllocating));
         foreach (var (size, count) in sizes) Console.WriteLine($"  a steady frame allocated {size} B: {count} frames");
         Add("steady", byKind[(int)FrameKind.Steady]);
         Add("attachRelease", byKind[(int)FrameKind.AttachRelease]);
@@ -251,6 +257,10 @@ internal sealed class GameScenario : Scenario
         Goal("frame cost, median", r.MedianMicros, 200, "us");
         Goal("frame cost, 99th percentile", r.P99Micros, 1000, "us");
         Goal("bytes per steady frame", Get("steadyBytesPerFrame"), 0, "B");
+        w.WriteLine(string.Format(c, "    {0,-30} {1,10:0} of {2:0} steady frames allocated; {3:0} of them after the first run", "",
+            Get("steadyAllocatingFrames"), Get("steadyFrames"), Get("steadyAllocatingFramesAfterFirstRun")));
+        w.WriteLine(string.Format(c, "    {0,-30} {1,10:0.#} B per attach/drift/release frame, {2:0.#} per section entered, {3:0.#} per level-up", "timed sequences the rules start",
+            Get("attachReleaseBytesPerFrame"), Get("sectionEnteredBytesPerFrame"), Get("levelUpBytesPerFrame")));
         Goal("gen-2 collections in the run", r.Gen2, 0, "");
         Goal("road piece, median", Get("pieceMedianUs"), 50, "us");
         w.WriteLine(string.Format(c, "    {0,-30} {1,10:0.#} (99th percentile {2:0.#}, {3:0} at most)", "checks per road piece, median",
