@@ -208,6 +208,7 @@ internal sealed class GameScenario : Scenario
         }
         f.Add(("playGen2Frames", playGen2));
         f.Add(("runs", Prefs.GetInt(VarnelGameManager.NumberOfGamesKey, 0)));
+        f.Add(("sceneLoads", world.Scenes.LoadCount));
         f.Add(("shellFrames", stats.Frames));
         f.Add(("shellBytesTotal", stats.Bytes));
         f.Add(("shellMaxFrameUs", stats.MaxTicks * 1e6 / Stopwatch.Frequency));
