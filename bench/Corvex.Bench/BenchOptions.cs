@@ -1,11 +1,13 @@
 namespace Corvex.Bench;
 
-/// <summary>The command line: <c>--scenario NAME</c> (or the name alone), <c>--frames N</c>, <c>--warmup N</c>.</summary>
+/// <summary>The command line: <c>--scenario NAME</c> (or the name alone), <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c> (the game scenario).</summary>
 internal sealed class BenchOptions
 {
     public string ScenarioName { get; private set; } = "engine";
     public int? Frames { get; private set; }
     public int? Warmup { get; private set; }
+    public int? Seed { get; private set; }
+    public bool AllocTypes { get; private set; }
     public bool ListOnly { get; private set; }
 
     public static BenchOptions Parse(string[] args, out string? error)
@@ -28,6 +30,13 @@ internal sealed class BenchOptions
                 case "--warmup":
                     if (++i >= args.Length || !int.TryParse(args[i], out int w) || w < 0) { error = "--warmup needs a number"; return o; }
                     o.Warmup = w;
+                    break;
+                case "--seed":
+                    if (++i >= args.Length || !int.TryParse(args[i], out int seed)) { error = "--seed needs a number"; return o; }
+                    o.Seed = seed;
+                    break;
+                case "--alloc-types":
+                    o.AllocTypes = true;
                     break;
                 case "--list":
                     o.ListOnly = true;

@@ -4,7 +4,7 @@ var options = BenchOptions.Parse(args, out string? error);
 if (error is not null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: Corvex.Bench [--scenario NAME] [--frames N] [--warmup N] [--list]");
+    Console.Error.WriteLine("usage: Corvex.Bench [--scenario NAME] [--frames N] [--warmup N] [--seed N] [--alloc-types] [--list]");
     return 2;
 }
 if (options.ListOnly)
@@ -18,7 +18,12 @@ if (scenario is null)
     Console.Error.WriteLine($"no scenario named '{options.ScenarioName}' (try --list)");
     return 2;
 }
-var result = BenchRunner.Run(scenario, options.Frames ?? scenario.DefaultFrames, options.Warmup ?? scenario.WarmupFrames);
+if (scenario is GameScenario game && options.Seed is int seed) game.Seed = seed;
+using var sampler = options.AllocTypes ? new AllocationSampler() : null;
+if (scenario is GameScenario sampled) sampled.Sampler = sampler;
+var result = scenario.Measure(options.Frames ?? scenario.DefaultFrames, options.Warmup ?? scenario.WarmupFrames);
 result.PrintTable(Console.Out);
+scenario.PrintGoals(result, Console.Out);
+sampler?.Print(Console.Out);
 Console.WriteLine(result.ToJson());
 return 0;

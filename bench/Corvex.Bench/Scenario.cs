@@ -19,6 +19,12 @@ internal abstract class Scenario
     /// <summary>Called before every frame (warm-up and measured) to script input; outside the timed span.</summary>
     public virtual void BeforeFrame(Corvex.Engine.HeadlessHost host, int frame) { }
 
+    /// <summary>Runs the scenario and measures it; the plain scenarios leave this to <see cref="BenchRunner"/>.</summary>
+    public virtual BenchResult Measure(int frames, int warmup) => BenchRunner.Run(this, frames, warmup);
+
+    /// <summary>Lines comparing the figures with the scenario's goals, printed after the table.</summary>
+    public virtual void PrintGoals(BenchResult result, TextWriter w) { }
+
     /// <summary>Extra figures of the scenario, printed under the table and added to the JSON line.</summary>
     public virtual void Report(List<(string Name, double Value)> figures) { }
 }

@@ -6,6 +6,7 @@ internal static class Scenarios
     public static readonly Scenario[] All =
     {
         new EngineScenario(),
+        new GameScenario(),
     };
 
     public static Scenario? Find(string name)

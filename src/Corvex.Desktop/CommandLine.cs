@@ -28,6 +28,7 @@ internal static class CommandLine
           --frames N            draw N frames, then leave (default 60 with --screenshot)
           --no-vsync            do not wait for the display; run as fast as possible
           --fps                 print frames per second and CPU time per frame every few seconds
+          --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
           --write-icon FILE     save the game's icon as a 256x256 PNG (for a menu entry), then leave
@@ -52,6 +53,7 @@ internal static class CommandLine
                 case "--no-ads": o.NoAds = true; break;
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--fps": o.ShowFps = true; break;
+                case "--restart-runs": o.RestartRuns = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--size":
                     if (!TakeValue(args, ref i, out var size, out error)) return o;

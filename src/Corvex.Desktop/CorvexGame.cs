@@ -22,6 +22,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private readonly InputSource _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats? _stats;
+    private readonly RunRestarter? _restarter;
     private World? _world;
     private QuadBatch? _batch;
     private TextureCache? _textures;
@@ -54,6 +55,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _focusLostPending = true;
         Exiting += (_, _) => OnLeaving();
         if (options.ShowFps) _stats = new FrameStats();
+        if (options.RestartRuns) _restarter = new RunRestarter();
     }
 
     /// <summary>The program's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
@@ -99,6 +101,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
             _focusLostPending = false;
             RunHostCommand(HostCommands.FocusLost, nameof(HostCommands.FocusLost));
         }
+        _restarter?.Update();
         _audio?.Update();
         if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
         _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
@@ -121,6 +124,14 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _stats?.FrameDone();
         if (lastFrame) Exit();
         base.Draw(gameTime);
+    }
+
+    /// <summary>Presenting the drawn frame (with software rendering, where the pixels are really drawn).</summary>
+    protected override void EndDraw()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        _stats?.AddPresent(Stopwatch.GetTimestamp() - t0);
     }
 
     private void FinishFrame(World world)

@@ -16,6 +16,8 @@ internal sealed class DesktopOptions
     public int? Frames { get; set; }
     public bool NoVsync { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
+    public bool RestartRuns { get; set; }
     public bool Demo { get; set; }
     public double? QuitAfterSeconds { get; set; }
     /// <summary>Save the icon here and leave, without opening a window.</summary>

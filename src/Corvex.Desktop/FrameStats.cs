@@ -4,36 +4,62 @@ using System.Globalization;
 namespace Corvex.Desktop;
 
 /// <summary>
-/// Counts frames and the CPU time spent updating and drawing them, and prints the averages to standard
-/// error every few seconds (--fps).
+/// Counts frames and the CPU time spent updating and drawing them and the time spent presenting them, and
+/// prints the averages to standard error every few seconds (--fps), with the CPU time of the whole process
+/// (the software renderer's threads included), its resident memory and collections so far. The first
+/// drawn frame also prints how long after the process started it came.
 /// </summary>
 internal sealed class FrameStats
 {
     private const double ReportSeconds = 3.0;
 
     private readonly Stopwatch _window = Stopwatch.StartNew();
-    private long _updateTicks, _drawTicks;
+    private readonly Stopwatch _running = Stopwatch.StartNew();
+    private long _updateTicks, _drawTicks, _presentTicks;
+    private TimeSpan _cpuAtStart = Environment.CpuUsage.TotalTime;
     private int _frames;
     private long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     private int _gcAtStart = GC.CollectionCount(0);
+    private bool _firstDrawn;
 
     public void AddUpdate(long ticks) => _updateTicks += ticks;
     public void AddDraw(long ticks) => _drawTicks += ticks;
+    public void AddPresent(long ticks) => _presentTicks += ticks;
 
     public void FrameDone()
     {
         _frames++;
+        if (!_firstDrawn)
+        {
+            _firstDrawn = true;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"[fps] first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after the process started"));
+        }
         double seconds = _window.Elapsed.TotalSeconds;
         if (seconds < ReportSeconds) return;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         int collections = GC.CollectionCount(0) - _gcAtStart;
         double perFrame = 1000.0 / Stopwatch.Frequency / _frames;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, {allocated / (double)_frames:F0} bytes allocated per frame, {collections} collections"));
+            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, present {_presentTicks * perFrame:F2} ms, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame, {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, gen2 collections {GC.CollectionCount(2)}"));
         _frames = 0;
-        _updateTicks = _drawTicks = 0;
+        _updateTicks = _drawTicks = _presentTicks = 0;
         _window.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _gcAtStart = GC.CollectionCount(0);
+        _cpuAtStart = Environment.CpuUsage.TotalTime;
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return DateTime.Now - self.StartTime;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return TimeSpan.Zero;
+        }
     }
 }

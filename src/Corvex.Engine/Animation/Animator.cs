@@ -17,8 +17,9 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> _states = new();
     private readonly List<AnimatorTransition> _transitions = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
+    // sized when made, so the first parameter set in play does not grow them
+    private readonly Dictionary<string, bool> _bools = new(4);
+    private readonly HashSet<string> _triggers = new(4);
     private AnimationClip? _current;
     private float _time;
     private string? _defaultState;

@@ -139,6 +139,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings moved, re-shaped or (re)activated colliders and bodies up to date.</summary>
+    /// <summary>Collider shapes made (first made or rebuilt) since the world began; the benchmark tells the
+    /// frames that make new ones from steady play.</summary>
+    internal int ShapesBuilt { get; private set; }
+
     internal void Sync()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -182,11 +186,20 @@ public sealed partial class PhysicsWorld
         var lossy = t.LossyScale;
         var scale = new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Y));
         Vector2 centre;
+        Vector2 bodyToShape = default;
         float angle;
         if (frame == t)
         {
-            // a negative x scale (mirroring) carries the offset to the other side
-            centre = new Vector2(c.Offset.X * lossy.X, c.Offset.Y * lossy.Y);
+            // a negative x scale (mirroring) carries the offset to the other side; a collider's own static
+            // body stands on the shape's centre instead, so a pooled piece laid mirrored moves its bodies and
+            // keeps its shapes
+            var offset = new Vector2(c.Offset.X * lossy.X, c.Offset.Y * lossy.Y);
+            if (c.AttachedBody is null)
+            {
+                bodyToShape = offset;
+                centre = Vector2.Zero;
+            }
+            else centre = offset;
             angle = 0;
         }
         else RelativePlacement(t, frame, c.Offset, out centre, out angle);
@@ -196,6 +209,7 @@ public sealed partial class PhysicsWorld
         {
             // contacts are kept by collider, not by fixture, so a rebuilt shape keeps its overlaps
             if (c.Fixture is not null) body.Remove(c.Fixture);
+            ShapesBuilt++;
             c.Fixture = body.CreateFixture(c.BuildShape(centre, angle, scale));
             c.Fixture.Tag = c;
             c.Fixture.IsSensor = c.IsTrigger;
@@ -206,9 +220,15 @@ public sealed partial class PhysicsWorld
         }
         if (c.StaticBody is not null)
         {
-            var p = t.Position;
-            var bp = c.StaticBody.Position;
+            var p3 = t.Position;
             float r = t.Rotation * Angles.Deg2Rad;
+            var p = new Vector2(p3.X, p3.Y);
+            if (bodyToShape != Vector2.Zero)
+            {
+                float cos = MathF.Cos(r), sin = MathF.Sin(r);
+                p += new Vector2(bodyToShape.X * cos - bodyToShape.Y * sin, bodyToShape.X * sin + bodyToShape.Y * cos);
+            }
+            var bp = c.StaticBody.Position;
             if (bp.X != p.X || bp.Y != p.Y || c.StaticBody.Rotation != r)
                 c.StaticBody.SetTransform(new nkast.Aether.Physics2D.Common.Vector2(p.X, p.Y), r);
         }

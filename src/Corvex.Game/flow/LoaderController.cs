@@ -28,6 +28,8 @@ public sealed class LoaderController : Component
 
     // curtain sequences waiting to raise the curtain: two quick reloads run two
     internal int _curtainsUp;
+    // the curtain rises while the next run may already be under way: a kept wait, not a new one each time
+    private readonly WaitSeconds _curtainRising = new(1f);
 
     /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
     public bool IsCovering => _curtainsUp > 0;
@@ -63,7 +65,7 @@ public sealed class LoaderController : Component
         yield return Wait.Seconds(delay);
         _curtainsUp--;
         animator?.SetTrigger(LoadingDone);
-        yield return Wait.Seconds(1f);
+        yield return _curtainRising;
         yield return null;
     }
 

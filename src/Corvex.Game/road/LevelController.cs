@@ -135,6 +135,13 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     internal void GenerateNext()
     {
+        long started = RoadTiming.PieceStarted();
+        LayNextPiece();
+        RoadTiming.PieceLaid(started);
+    }
+
+    private void LayNextPiece()
+    {
         if (_partId % _partsToLevelUp == 0 || isNeedToSpawnLevelup)
         {
             var lvl = _roadTemplateLevelup;

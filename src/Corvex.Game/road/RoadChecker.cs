@@ -50,8 +50,11 @@ public sealed class RoadChecker : Component
     }
 
     /// <summary>True when the place is taken: the footprint overlaps road other than <paramref name="exclude"/>.</summary>
-    public bool CheckRoad(Vector2 posx, Vector2 posy, bool isinvert, GameObject? exclude) =>
-        DetectTag(GetOverlapped(posx, posy, isinvert), Tags.ROAD, exclude);
+    public bool CheckRoad(Vector2 posx, Vector2 posy, bool isinvert, GameObject? exclude)
+    {
+        RoadTiming.CheckMade();
+        return DetectTag(GetOverlapped(posx, posy, isinvert), Tags.ROAD, exclude);
+    }
 
     public bool CheckRoad(Vector3 posx, Vector3 posy, bool isinvert, GameObject? exclude) =>
         CheckRoad(new Vector2(posx.X, posx.Y), new Vector2(posy.X, posy.Y), isinvert, exclude);

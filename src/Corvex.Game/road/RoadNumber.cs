@@ -28,7 +28,7 @@ public sealed class RoadNumber : Component
         Transform.LocalScale = new Vector3(ps.X * _scale, ps.Y * _scale, ps.Z * _scale);
         Transform.Rotation = 0f;
         var level = LevelController.instance;
-        if (_text is not null && level is not null) _text.Value = level.roadTurnsCurrent.ToString();
+        if (_text is not null && level is not null) _text.Value = Corvex.Game.UI.NumberStrings.Of(level.roadTurnsCurrent);
     }
 
     protected override void OnTriggerEnter(Collider2D other)

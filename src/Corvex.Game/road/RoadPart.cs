@@ -45,7 +45,7 @@ public sealed class RoadPart : SpawnChanceGameobject
         var level = LevelController.instance;
         if (level is null) return;
         id = level.generatedRoadParts;
-        if (_direction != 0 && _textCounter is not null) _textCounter.Value = level.roadTurnsCurrent.ToString();
+        if (_direction != 0 && _textCounter is not null) _textCounter.Value = Corvex.Game.UI.NumberStrings.Of(level.roadTurnsCurrent);
         _checkPosition ??= CheckPosition;
         level.onSectionEntered += _checkPosition;
         _slingPointSprite?.GameObject.SetActive(true);

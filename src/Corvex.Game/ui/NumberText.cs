@@ -19,6 +19,6 @@ public sealed class NumberText
         _set = true;
         _last = value;
         _lastPrefix = prefix;
-        label.Value = prefix.Length == 0 ? value.ToString() : prefix + value.ToString();
+        label.Value = prefix.Length == 0 ? NumberStrings.Of(value) : prefix + NumberStrings.Of(value);
     }
 }

@@ -113,4 +113,36 @@ public sealed class AreaQueryTests
         Assert.Contains(box, results);
         Assert.Contains(circle, results);
     }
+
+    [Fact]
+    public void A_pooled_piece_laid_mirrored_and_back_keeps_its_shapes_where_they_belong()
+    {
+        using var host = new HeadlessHost();
+        GameObject piece = null!;
+        BoxCollider2D wall = null!;
+        host.Load(() =>
+        {
+            piece = new GameObject("Piece");
+            wall = EngineHost.Box("Wall", Vector2.Zero, new Vector2(1, 1), heading: 90, parent: piece.Transform);
+            wall.Transform.LocalPosition = new Vector3(2, 0, 0);
+            wall.Offset = new Vector2(0, 1.5f); // turned a quarter, its shape sits 1.5 to the left of (2, 0)
+        });
+        host.Frame();
+        var fixture = wall.Fixture;
+        var results = new List<Collider2D>();
+        foreach (bool mirrored in new[] { true, false, true, false })
+        {
+            piece.Transform.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
+            host.Frame();
+            // the wall stands at x = 2 or -2; its shape 1.5 further in, turned with it
+            float shapeX = mirrored ? -0.5f : 0.5f;
+            results.Clear();
+            host.World.Physics.OverlapArea(new Vector2(shapeX - 0.1f, -0.1f), new Vector2(shapeX + 0.1f, 0.1f), results);
+            Assert.Contains(wall, results);
+            results.Clear();
+            host.World.Physics.OverlapArea(new Vector2(-shapeX - 0.1f, -0.1f), new Vector2(-shapeX + 0.1f, 0.1f), results);
+            Assert.DoesNotContain(wall, results);
+            Assert.Same(fixture, wall.Fixture);
+        }
+    }
 }
