@@ -29,6 +29,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _worldRenderer;
     private UiRenderer? _uiRenderer;
     private GameFont? _font;
+    private int _loadsCollected;
     private MonoGameAudioOutput? _audio;
     private Rectangle _view;
     private bool _frameOpen;
@@ -73,6 +74,11 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _font = new GameFont();
+        if (_stats is not null)
+        {
+            _stats.TextureCount = () => _textures?.Count ?? 0;
+            _stats.FontPages = () => _font?.AtlasPages ?? 0;
+        }
         _worldRenderer = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
         _audio = MonoGameAudioOutput.TryCreate();
@@ -138,6 +144,21 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         world.EndFrame();
         _frameOpen = false;
+        CollectAfterSceneLoad(world);
+    }
+
+    /// <summary>
+    /// A reload leaves the whole old scene behind as garbage. It is collected in the frame the new scene
+    /// arrives, while the curtain (or the load's own hitch) hides the pause, so a long session's memory stays
+    /// at what one run needs instead of growing until the collector's budget runs out in the middle of a run.
+    /// </summary>
+    private void CollectAfterSceneLoad(World world)
+    {
+        int loads = world.Scenes.LoadCount;
+        // the start-up's load waits one frame, so the first picture is not held back by it
+        if (loads == _loadsCollected || _framesDrawn == 0) return;
+        _loadsCollected = loads;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Clears the target with the bars' colour, then draws the world and the UI into the view.</summary>

@@ -19,8 +19,15 @@ internal sealed class FrameStats
     private TimeSpan _cpuAtStart = Environment.CpuUsage.TotalTime;
     private int _frames;
     private long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    private long _allThreadsAtStart = GC.GetTotalAllocatedBytes();
     private int _gcAtStart = GC.CollectionCount(0);
     private bool _firstDrawn;
+
+    /// <summary>How many GPU textures the renderer holds, printed with the memory figures.</summary>
+    public Func<int>? TextureCount { get; set; }
+
+    /// <summary>How many glyph atlas pages the font holds.</summary>
+    public Func<int>? FontPages { get; set; }
 
     public void AddUpdate(long ticks) => _updateTicks += ticks;
     public void AddDraw(long ticks) => _drawTicks += ticks;
@@ -38,14 +45,16 @@ internal sealed class FrameStats
         double seconds = _window.Elapsed.TotalSeconds;
         if (seconds < ReportSeconds) return;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        long allThreads = GC.GetTotalAllocatedBytes() - _allThreadsAtStart;
         int collections = GC.CollectionCount(0) - _gcAtStart;
         double perFrame = 1000.0 / Stopwatch.Frequency / _frames;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, present {_presentTicks * perFrame:F2} ms, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame, {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, gen2 collections {GC.CollectionCount(2)}"));
+            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, present {_presentTicks * perFrame:F2} ms, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame ({allThreads / (double)_frames:F0} by all threads), {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB committed), textures {TextureCount?.Invoke() ?? 0}, font pages {FontPages?.Invoke() ?? 0}, gen2 collections {GC.CollectionCount(2)}"));
         _frames = 0;
         _updateTicks = _drawTicks = _presentTicks = 0;
         _window.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _allThreadsAtStart = GC.GetTotalAllocatedBytes();
         _gcAtStart = GC.CollectionCount(0);
         _cpuAtStart = Environment.CpuUsage.TotalTime;
     }

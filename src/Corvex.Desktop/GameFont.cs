@@ -58,5 +58,8 @@ internal sealed class GameFont : IDisposable
     /// <summary>The font at a pixel size (rounded, so a scaling label does not rasterise a new size every frame).</summary>
     public SpriteFontBase At(float pixels) => _system.GetFont(Math.Clamp(MathF.Round(pixels), 4f, 512f));
 
+    /// <summary>How many glyph atlas pages the rasterised sizes fill so far.</summary>
+    public int AtlasPages => _system.Atlases.Count;
+
     public void Dispose() => _system.Dispose();
 }

@@ -19,6 +19,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Uploads { get; private set; }
 
+    /// <summary>GPU textures made so far; it stops growing once every picture has been drawn once.</summary>
+    public int Count => _all.Count;
+
     public Texture2D Get(Texture texture)
     {
         if (texture.HostHandle is Uploaded u && !u.Gpu.IsDisposed)
