@@ -158,7 +158,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         // the start-up's load waits one frame, so the first picture is not held back by it
         if (loads == _loadsCollected || _framesDrawn == 0) return;
         _loadsCollected = loads;
+        long started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        _stats?.SceneCollected(Stopwatch.GetElapsedTime(started));
     }
 
     /// <summary>Clears the target with the bars' colour, then draws the world and the UI into the view.</summary>

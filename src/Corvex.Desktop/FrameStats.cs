@@ -33,6 +33,11 @@ internal sealed class FrameStats
     public void AddDraw(long ticks) => _drawTicks += ticks;
     public void AddPresent(long ticks) => _presentTicks += ticks;
 
+    /// <summary>Tells how long collecting a replaced scene's garbage held the frame.</summary>
+    public void SceneCollected(TimeSpan took) =>
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"[fps] collected the replaced scene in {took.TotalMilliseconds:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+
     public void FrameDone()
     {
         _frames++;
