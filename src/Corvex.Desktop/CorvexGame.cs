@@ -144,23 +144,25 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         world.EndFrame();
         _frameOpen = false;
-        CollectAfterSceneLoad(world);
+        AfterSceneLoad(world);
     }
 
     /// <summary>
     /// A reload leaves the whole old scene behind as garbage. It is collected in the frame the new scene
     /// arrives, while the curtain (or the load's own hitch) hides the pause, so a long session's memory stays
     /// at what one run needs instead of growing until the collector's budget runs out in the middle of a run.
+    /// The new scene's pictures go up to the GPU at the same moment, hidden ones included.
     /// </summary>
-    private void CollectAfterSceneLoad(World world)
+    private void AfterSceneLoad(World world)
     {
         int loads = world.Scenes.LoadCount;
         // the start-up's load waits one frame, so the first picture is not held back by it
         if (loads == _loadsCollected || _framesDrawn == 0) return;
         _loadsCollected = loads;
         long started = Stopwatch.GetTimestamp();
+        _textures?.Warm(world);
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        _stats?.SceneCollected(Stopwatch.GetElapsedTime(started));
+        _stats?.SceneSettled(Stopwatch.GetElapsedTime(started));
     }
 
     /// <summary>Clears the target with the bars' colour, then draws the world and the UI into the view.</summary>

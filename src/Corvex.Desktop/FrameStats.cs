@@ -33,10 +33,10 @@ internal sealed class FrameStats
     public void AddDraw(long ticks) => _drawTicks += ticks;
     public void AddPresent(long ticks) => _presentTicks += ticks;
 
-    /// <summary>Tells how long collecting a replaced scene's garbage held the frame.</summary>
-    public void SceneCollected(TimeSpan took) =>
+    /// <summary>Tells how long uploading a new scene's pictures and collecting the old scene held the frame.</summary>
+    public void SceneSettled(TimeSpan took) =>
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] collected the replaced scene in {took.TotalMilliseconds:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+            $"[fps] new scene's pictures uploaded and the old one collected in {took.TotalMilliseconds:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
 
     public void FrameDone()
     {

@@ -36,6 +36,24 @@ internal sealed class TextureCache : IDisposable
         return fresh.Gpu;
     }
 
+    /// <summary>
+    /// Uploads every picture the world's objects carry, shown or hidden, so that a panel's first appearance
+    /// (the game-over panel, the offer, the shop) neither holds up its frame nor grows the memory mid-session.
+    /// </summary>
+    public void Warm(World world)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Warm(roots[i].Transform);
+    }
+
+    private void Warm(Transform t)
+    {
+        var obj = t.GameObject;
+        if (obj.GetComponent<SpriteRenderer>()?.Sprite is { } drawn) Get(drawn.Texture);
+        if (obj.GetComponent<Image>()?.Sprite is { } shown) Get(shown.Texture);
+        for (int i = 0; i < t.ChildCount; i++) Warm(t.GetChild(i));
+    }
+
     private void Upload(Texture texture, Uploaded target)
     {
         var pixels = texture.Pixels;
