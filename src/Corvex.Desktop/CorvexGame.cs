@@ -29,7 +29,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _worldRenderer;
     private UiRenderer? _uiRenderer;
     private GameFont? _font;
-    private int _loadsCollected;
+    private int _loadsSettled;
     private MonoGameAudioOutput? _audio;
     private Rectangle _view;
     private bool _frameOpen;
@@ -157,8 +157,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         int loads = world.Scenes.LoadCount;
         // the start-up's load waits one frame, so the first picture is not held back by it
-        if (loads == _loadsCollected || _framesDrawn == 0) return;
-        _loadsCollected = loads;
+        if (loads == _loadsSettled || _framesDrawn == 0) return;
+        _loadsSettled = loads;
         long started = Stopwatch.GetTimestamp();
         _textures?.Warm(world);
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
