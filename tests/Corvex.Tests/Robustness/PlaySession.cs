@@ -5,7 +5,6 @@ using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
-using Corvex.Tests.Game.Shell;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Piloting;
 
