@@ -10,7 +10,7 @@ public sealed class WaitingHint : Component
     protected override void LateUpdate()
     {
         if (_hint is null) return;
-        bool on = Car.Car.instance is { isPlaying: true, IsWaitingForPress: true };
+        bool on = DriftCar.Car.instance is { isPlaying: true, IsWaitingForPress: true };
         if (_hint.ActiveSelf != on) _hint.SetActive(on);
     }
 }

@@ -151,7 +151,7 @@ public sealed class HudTests
         using var run = new GameRun(startRun: true);
         Assert.True(run.RunUntil(() => run.Level.sectionCounter == 2, 300));
         var entered = run.Car.Transform.Position;
-        var piece = FindPiece(run, 2);
+        var piece = FindPiece(2);
         run.Frames(10);
         run.Car.Transform.Position += new Vector3(0.4f, 0, 0);
         run.Car.rb.Rotation = 20f;
@@ -170,7 +170,7 @@ public sealed class HudTests
         Assert.True(run.Car.isPlaying);
     }
 
-    private static Corvex.Game.Road.RoadPart FindPiece(GameRun run, int id)
+    private static Corvex.Game.Road.RoadPart FindPiece(int id)
     {
         var parts = new List<Corvex.Game.Road.RoadPart>();
         GameObject.FindAll(parts);

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Xunit;
 
-namespace Corvex.Tests.Game.Gameplay;
+namespace Corvex.Tests.Game.DriftCar;
 
 /// <summary>The sling and its judging on the real road: the tied post stays the car's post for the whole swing,
 /// only a tied rope makes an exit to judge, and a revived car comes back square, waits and scores nothing twice.</summary>
