@@ -124,7 +124,7 @@ public sealed partial class Car
         _slingPoint = point;
         isDetectedSlingPoint = true;
         var score = ScoreHandler.instance;
-        if (score is not null) score.score = score.score + 1;
+        if (score is not null) score.score = Saturating.Add(score.score, 1);
     }
 
     protected override void OnTriggerExit(Collider2D other)

@@ -43,7 +43,7 @@ public sealed class VarnelGameManager : Component
     public void StartGame()
     {
         ResetGame(true, true);
-        numberOfGames = numberOfGames + 1;
+        numberOfGames = Saturating.Add(numberOfGames, 1);
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;
     }
