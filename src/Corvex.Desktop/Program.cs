@@ -61,6 +61,7 @@ internal static class Program
             HostStorage.Close();
             return ExitAlreadyRunning;
         }
+        if (folderLock is not null) Log.Info($"This copy alone keeps the saves in {HostStorage.DataFolder()}.");
         try
         {
             LaunchSettings.Apply(options);

@@ -55,6 +55,8 @@ public static class DiskEntry
                     int errno = Marshal.GetLastPInvokeError();
                     if (errno == Unix.ENOENT) throw new FileNotFoundException($"Could not find file '{path}'.", path);
                     if (errno == Unix.EACCES) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+                    // a socket cannot be opened at all
+                    if (KindOf(path) is var odd and not (FileKind.Regular or FileKind.Missing)) throw new NotARegularFileException(path, odd);
                     throw new IOException($"{path} could not be opened (error {errno.ToString(CultureInfo.InvariantCulture)})");
                 }
                 handle = new SafeFileHandle(fd, ownsHandle: true);
