@@ -1,6 +1,4 @@
 using Corvex.Engine;
-using Corvex.Tests.Engine.Platform;
-using Corvex.Tests.Engine.Prefs;
 using Corvex.Tests.Window;
 using Xunit;
 using Xunit.Abstractions;
@@ -114,7 +112,8 @@ public sealed class DesktopSafetyTests : IDisposable
         if (name == "prefs.dat.bak") File.WriteAllBytes(InData("prefs.dat"), new byte[64]); // the backup is read only behind a damaged file
         SpecialFiles.Make("named pipe", InData(name));
 
-        var run = Run(["--autopilot", .. Frames]);
+        // an idle launch stores the switches at its first start
+        var run = Run(Frames);
 
         Assert.Equal(0, run.ExitCode);
         string aside = Assert.Single(Directory.GetFileSystemEntries(DataFolder, name + ".corrupt-*"));

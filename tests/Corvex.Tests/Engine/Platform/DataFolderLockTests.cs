@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Tests.Engine.Prefs;
 using Xunit;
 
 namespace Corvex.Tests.Engine.Platform;
