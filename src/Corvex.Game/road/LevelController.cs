@@ -39,9 +39,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     internal Quaternion _playerRotoaotionCurrent;
     public bool isNeedToSpawnLevelup;
 
-    private readonly List<Action<int>> _sectionListeners = new(32);
-    private readonly List<Action<int>> _notifying = new(32);
-    private bool _isNotifying;
+    // pieces retire, and stop listening, while they hear it
+    private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
     /// <summary>Random pieces placed unchecked because nothing fitted within the retries.</summary>
     public int FallbackPlacements { get; private set; }
@@ -227,37 +226,8 @@ public sealed class LevelController : SingletonMono<LevelController>
             _playerRotoaotionCurrent = car.Transform.Quaternion;
         }
         _sectionCounter = roadId;
-        NotifySectionEntered(roadId);
+        _sectionListeners.Invoke(roadId);
         GenerateNext();
-    }
-
-    private void NotifySectionEntered(int roadId)
-    {
-        // pieces retire (and stop listening) while they hear it: call a copy of the list
-        var list = _isNotifying ? new List<Action<int>>(_sectionListeners) : _notifying;
-        bool outer = !_isNotifying;
-        if (outer)
-        {
-            _notifying.Clear();
-            _notifying.AddRange(_sectionListeners);
-            _isNotifying = true;
-        }
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                try { list[i](roadId); }
-                catch (Exception ex) { Log.Error($"A section listener threw: {ex}"); }
-            }
-        }
-        finally
-        {
-            if (outer)
-            {
-                _isNotifying = false;
-                _notifying.Clear();
-            }
-        }
     }
 
     public void ResetCar()
