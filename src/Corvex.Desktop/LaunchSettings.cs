@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game;
+using Corvex.Game.Records;
 
 namespace Corvex.Desktop;
 
@@ -16,6 +17,13 @@ internal static class LaunchSettings
         if (options.Autopilot) GameOptions.Autopilot = true;
         if (options.NoAds) GameOptions.AdsFail = true;
         Prefs.Store = HostStorage.CreatePreferenceStore();
+        RunHistory.Store = HostStorage.CreateHistoryStore(options.Autopilot);
+        if (options.Daily is { } day)
+        {
+            // the first scene lays that day's road and starts its run; the DAILY button plays it again
+            DailyRoad.ChosenDay = day;
+            DailyRoad.Request(day);
+        }
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();

@@ -101,6 +101,7 @@ public static partial class MenuSetup
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("ScoreLabel", card.Transform, UiFactory.Top, new Vector2(0, -80), new Vector2(700, 70), "SCORE", 50, MenuSettings.Slate);
         panel.scoreText = UiFactory.Label("Score", card.Transform, UiFactory.Top, new Vector2(0, -200), new Vector2(700, 180), "0", 170, MenuSettings.Navy);
+        panel.verdictText = UiFactory.Label("Verdict", card.Transform, UiFactory.Top, new Vector2(0, -335), new Vector2(780, 100), "", 40, MenuSettings.Coral);
         UiFactory.Label("BestLabel", card.Transform, new Vector2(0.3f, 0f), new Vector2(0, 190), new Vector2(360, 60), "BEST", 44, MenuSettings.Slate);
         panel.highScoreText = UiFactory.Label("HighScore", card.Transform, new Vector2(0.3f, 0f), new Vector2(0, 110), new Vector2(360, 100), "0", 84, MenuSettings.Sky);
         UiFactory.Label("StarsLabel", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 190), new Vector2(360, 60), "STARS", 44, MenuSettings.Slate);

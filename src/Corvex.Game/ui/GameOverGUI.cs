@@ -1,6 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game.Audio;
 using Corvex.Game.Flow;
+using Corvex.Game.Records;
 using Corvex.Game.Score;
 using Corvex.Game.Services;
 
@@ -12,6 +13,8 @@ public sealed class GameOverGUI : Component
     public Text? scoreText;
     public Text? highScoreText;
     public Text? diamondText;
+    /// <summary>What the run meant: a new best, a new daily best, its place among the day's runs.</summary>
+    public Text? verdictText;
 
     private readonly NumberText _score = new();
     private readonly NumberText _highScore = new();
@@ -24,9 +27,15 @@ public sealed class GameOverGUI : Component
         _score.Show(scoreText, score.score);
         _highScore.Show(highScoreText, score.highScore);
         _diamonds.Show(diamondText, score.specialPoints);
+        if (verdictText is not null && RunTally.instance is { } tally && !ReferenceEquals(verdictText.Value, tally.verdict)) verdictText.Value = tally.verdict;
     }
 
-    public void OnPlayButtonClick() => GUIManager.instance?.HideGameOverGUI();
+    public void OnPlayButtonClick()
+    {
+        // after a daily run, the next one is on the same day's road
+        if (DailyRoad.Current is { } day) DailyRoad.Request(day);
+        GUIManager.instance?.HideGameOverGUI();
+    }
 
     /// <summary>Bound to the panel's leaving animation: the next run begins in a reloaded scene.</summary>
     public void reload()
@@ -48,7 +57,12 @@ public sealed class GameOverGUI : Component
         ShareManager.instance?.share();
     }
 
-    public void OnLeaderboardButtonClick() => SoundsManager.Click();
+    /// <summary>TOP: the records screen, over the panel.</summary>
+    public void OnLeaderboardButtonClick()
+    {
+        SoundsManager.Click();
+        GameObject.World.Scenes.InstantiateResource(RecordsWindow.Resource);
+    }
 
     public void Deactivate() => GameObject.SetActive(false);
 }
