@@ -23,8 +23,11 @@ public sealed class RunTally : Component
     /// <summary>The last run that ended in this scene, once it has.</summary>
     public RunRecord? lastRun { get; private set; }
 
-    /// <summary>What the last run meant, in the game over's words; empty before a run has ended.</summary>
-    public string verdict { get; private set; } = "";
+    /// <summary>What the last run meant, in the game over's words: a new best or daily best, or empty.</summary>
+    public string headline { get; private set; } = "";
+
+    /// <summary>The last run's place among the day's runs on its road; empty before a run has ended.</summary>
+    public string standing { get; private set; } = "";
 
     public int bestStreak => _bestStreak;
     public int level => _level;
@@ -46,7 +49,8 @@ public sealed class RunTally : Component
         _bestStreak = 0;
         _level = 1;
         lastRun = null;
-        verdict = "";
+        headline = "";
+        standing = "";
     }
 
     /// <summary>The car has taken a level-up piece.</summary>
@@ -83,6 +87,7 @@ public sealed class RunTally : Component
         lastRun = run;
         // on a daily road the score store's best to beat is that day's best
         bool beaten = score is { highscoreScoredInThisSession: true };
-        verdict = RunVerdict.Say(run.IsDaily, beaten && road is null, beaten && road is not null, RunHistory.PlaceOnItsDay(run), RunHistory.RunsOnItsDay(run));
+        headline = RunVerdict.Headline(run.IsDaily, beaten);
+        standing = RunVerdict.Standing(run.IsDaily, RunHistory.PlaceOnItsDay(run), RunHistory.RunsOnItsDay(run));
     }
 }

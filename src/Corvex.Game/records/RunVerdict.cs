@@ -9,15 +9,14 @@ public static class RunVerdict
     public const string NewBest = "NEW BEST!";
     public const string NewDailyBest = "NEW DAILY BEST!";
 
-    public static string Say(bool daily, bool newBest, bool newDailyBest, int place, int runsThatDay)
-    {
-        string runs = daily ? "DAILY RUNS" : "RUNS";
-        string standing = runsThatDay <= 1
+    /// <summary>"NEW BEST!" on the endless road, "NEW DAILY BEST!" on a daily one, or nothing.</summary>
+    public static string Headline(bool daily, bool beaten) => !beaten ? "" : daily ? NewDailyBest : NewBest;
+
+    /// <summary>The run's place among the runs played that day on the same road.</summary>
+    public static string Standing(bool daily, int place, int runsThatDay) =>
+        runsThatDay <= 1
             ? (daily ? "FIRST DAILY RUN TODAY" : "FIRST RUN TODAY")
-            : $"{Ordinal(place)} OF {runsThatDay.ToString(CultureInfo.InvariantCulture)} {runs} TODAY";
-        string headline = daily ? (newDailyBest ? NewDailyBest : "") : (newBest ? NewBest : "");
-        return headline.Length == 0 ? standing : headline + "\n" + standing;
-    }
+            : $"{Ordinal(place)} OF {runsThatDay.ToString(CultureInfo.InvariantCulture)} {(daily ? "DAILY RUNS" : "RUNS")} TODAY";
 
     public static string Ordinal(int n)
     {

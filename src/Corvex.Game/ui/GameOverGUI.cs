@@ -13,8 +13,10 @@ public sealed class GameOverGUI : Component
     public Text? scoreText;
     public Text? highScoreText;
     public Text? diamondText;
-    /// <summary>What the run meant: a new best, a new daily best, its place among the day's runs.</summary>
+    /// <summary>What the run meant: a new best or a new daily best...</summary>
     public Text? verdictText;
+    /// <summary>...and its place among the day's runs.</summary>
+    public Text? standingText;
 
     private readonly NumberText _score = new();
     private readonly NumberText _highScore = new();
@@ -27,7 +29,11 @@ public sealed class GameOverGUI : Component
         _score.Show(scoreText, score.score);
         _highScore.Show(highScoreText, score.highScore);
         _diamonds.Show(diamondText, score.specialPoints);
-        if (verdictText is not null && RunTally.instance is { } tally && !ReferenceEquals(verdictText.Value, tally.verdict)) verdictText.Value = tally.verdict;
+        if (RunTally.instance is { } tally)
+        {
+            if (verdictText is not null && !ReferenceEquals(verdictText.Value, tally.headline)) verdictText.Value = tally.headline;
+            if (standingText is not null && !ReferenceEquals(standingText.Value, tally.standing)) standingText.Value = tally.standing;
+        }
     }
 
     public void OnPlayButtonClick()

@@ -112,7 +112,7 @@ public sealed class DailyRoadTests
         Assert.Equal(new RunRecord(Christmas, 60, 0, 1, 2, Christmas), RunHistory.Runs[^1]);
         var panel = game.Gui.gameOverGUI!;
         Assert.Equal("60", panel.highScoreText!.Value);
-        Assert.Equal("NEW DAILY BEST!\nFIRST DAILY RUN TODAY", panel.verdictText!.Value);
+        AssertVerdict(panel, "NEW DAILY BEST!", "FIRST DAILY RUN TODAY");
 
         // PLAY after a daily run drives the same day's road again, once the curtain of the last reload is up
         game.Until(() => LoaderController.instance?.IsCovering == false, "the curtain");
@@ -121,7 +121,7 @@ public sealed class DailyRoadTests
         Assert.Equal(60, RunHistory.DailyBest(Christmas));
         Assert.Equal(50, prefs.GetInt("HIGHSCORE"));
         Assert.Equal(2, prefs.GetInt("NUMBER_OF_GAMES"));
-        Assert.Equal("2ND OF 2 DAILY RUNS TODAY", game.Gui.gameOverGUI!.verdictText!.Value);
+        AssertVerdict(game.Gui.gameOverGUI!, "", "2ND OF 2 DAILY RUNS TODAY");
 
         // the endless road's menu shows the day's best beside PLAY and the endless best above
         LoaderController.ReloadNow();
@@ -139,15 +139,21 @@ public sealed class DailyRoadTests
         prefs.SetInt("HIGHSCORE", 4);
         using var game = new ShellGame(prefs, adsFail: true);
         RecordsScreenTests.DriveToGameOver(game, 6);
-        Assert.Equal("NEW BEST!\nFIRST RUN TODAY", game.Gui.gameOverGUI!.verdictText!.Value);
+        AssertVerdict(game.Gui.gameOverGUI!, "NEW BEST!", "FIRST RUN TODAY");
         LoaderController.ReloadNow();
         game.Host.Frames(2);
         RecordsScreenTests.DriveToGameOver(game, 6);
-        Assert.Equal("1ST OF 2 RUNS TODAY", game.Gui.gameOverGUI!.verdictText!.Value); // equalling the best is no new best
+        AssertVerdict(game.Gui.gameOverGUI!, "", "1ST OF 2 RUNS TODAY"); // equalling the best is no new best
         LoaderController.ReloadNow();
         game.Host.Frames(2);
         RecordsScreenTests.DriveToGameOver(game, 2);
-        Assert.Equal("3RD OF 3 RUNS TODAY", game.Gui.gameOverGUI!.verdictText!.Value);
+        AssertVerdict(game.Gui.gameOverGUI!, "", "3RD OF 3 RUNS TODAY");
+    }
+
+    private static void AssertVerdict(GameOverGUI panel, string headline, string standing)
+    {
+        Assert.Equal(headline, panel.verdictText!.Value);
+        Assert.Equal(standing, panel.standingText!.Value);
     }
 
     [Theory]
