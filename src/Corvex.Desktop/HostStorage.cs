@@ -36,7 +36,7 @@ internal static class HostStorage
     public static IPreferenceStore CreateHistoryStore(bool autopilot)
     {
         string folder = DataFolder();
-        IPreferenceStore stored;
+        FilePreferenceStore stored;
         try
         {
             stored = new FilePreferenceStore(folder, RunHistory.FileName, RunHistory.MaxFileBytes);
@@ -46,12 +46,9 @@ internal static class HostStorage
             Log.Error($"The run history cannot use {folder} ({ex.Message}); this session's runs live in memory only.");
             return new MemoryPreferenceStore();
         }
-        _history = stored;
-        if (!autopilot) return stored;
-        var copy = RunHistory.CopyToMemory(stored);
-        _history = null;
-        (stored as IDisposable)?.Dispose();
-        return copy;
+        // the built-in driver's runs stay in memory, over the player's history
+        _history = autopilot ? new OverlayPreferenceStore(stored) : stored;
+        return _history;
     }
 
     /// <summary>Adds the log file beside standard error.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Road;
+using Corvex.Game.DriftCar;
 
-namespace Corvex.Game.Autopilot;
+namespace Corvex.Game.Piloting;
 
 /// <summary>
 /// A driver that plays the one button like a good player. It only looks at what a player sees (where the car
@@ -39,6 +40,7 @@ public sealed partial class Autopilot : Component
     private int _pressFrames;
     private float _lastHeading;
     private bool _hasLastHeading;
+    private bool _startingPress;
 
     protected override void Awake() => _current = this;
 
@@ -49,12 +51,25 @@ public sealed partial class Autopilot : Component
 
     protected override void LateUpdate()
     {
-        var car = Car.Car.instance;
+        var car = Car.instance;
         var level = LevelController.instance;
         if (car is null || level is null || !car.isPlaying)
         {
             WantsHeld = false;
             _hasLastHeading = false;
+            return;
+        }
+        if (car.IsWaitingForPress)
+        {
+            // a revived car waits for a press: give it one, and let go before looking for the turn
+            WantsHeld = true;
+            _startingPress = true;
+            return;
+        }
+        if (_startingPress)
+        {
+            _startingPress = false;
+            WantsHeld = false;
             return;
         }
         RefreshParts(level);
@@ -64,7 +79,7 @@ public sealed partial class Autopilot : Component
         _hasLastHeading = true;
     }
 
-    private void Hold(Car.Car car)
+    private void Hold(Car car)
     {
         if (!car.isRotate)
         {
@@ -78,7 +93,7 @@ public sealed partial class Autopilot : Component
         Swings++;
     }
 
-    private void Look(Car.Car car, LevelController level)
+    private void Look(Car car, LevelController level)
     {
         if (!FindSwing(level.sectionCounter, _doneTurnId, out var swing)) return;
         var known = car.KnownSlingPoint;

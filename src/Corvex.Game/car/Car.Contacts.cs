@@ -5,7 +5,7 @@ using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 // What the car runs into: sling points, height changes, walls and stars; the crash; the perfect-exit judgement.
 public sealed partial class Car
@@ -74,6 +74,8 @@ public sealed partial class Car
         var p = Transform.Position;
         if (t >= p.Z) return;
         Transform.Position = new Vector3(p.X, p.Y, t);
+        // a new level brings the sling areas the car is already in within its reach
+        RefreshSlingPoint();
     }
 
     internal void Death()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>
 /// The player's car. It drives by itself along its local up axis, ties itself to a sling point on a press
@@ -117,6 +117,14 @@ public sealed partial class Car : SingletonMono<Car>
                 Death();
                 return;
             }
+        }
+
+        if (_waitingForPress)
+        {
+            rb.Velocity = Vector2.Zero;
+            // the press that sets a revived car going ties no rope
+            if (Input.PointerDown) _waitingForPress = false;
+            return;
         }
 
         RampSpeed(Time.DeltaTime);

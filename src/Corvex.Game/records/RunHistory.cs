@@ -59,21 +59,6 @@ public static class RunHistory
 
     public static string DailyBestKey(DateOnly day) => DailyBestKeyPrefix + RunRecord.DateText(day);
 
-    /// <summary>An in-memory copy of every value the history keeps in <paramref name="from"/>.</summary>
-    public static IPreferenceStore CopyToMemory(IPreferenceStore from)
-    {
-        var copy = new MemoryPreferenceStore();
-        if (from.HasKey(RunsKey)) copy.SetString(RunsKey, from.GetString(RunsKey, ""));
-        if (from.HasKey(BestStreakKey)) copy.SetInt(BestStreakKey, from.GetInt(BestStreakKey, 0));
-        if (from.HasKey(StarsEarnedKey)) copy.SetInt(StarsEarnedKey, from.GetInt(StarsEarnedKey, 0));
-        // the daily bests are read by their day when asked for, so a day's key that is not copied reads 0;
-        // copy the days of the kept runs, which is every day a best can have been set on and still be shown
-        foreach (var line in from.GetString(RunsKey, "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            if (RunRecord.TryParse(line, out var run) && run.DailyRoad is { } day && from.HasKey(DailyBestKey(day)))
-                copy.SetInt(DailyBestKey(day), from.GetInt(DailyBestKey(day), 0));
-        return copy;
-    }
-
     /// <summary>Adds a finished run and the records it sets.</summary>
     public static void Add(RunRecord run)
     {

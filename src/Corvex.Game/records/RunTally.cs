@@ -45,7 +45,7 @@ public sealed class RunTally : Component
         _running = true;
         _starsAtStart = ScoreHandler.instance?.specialPoints ?? 0;
         // a car that already drove in this scene still holds its last streak until its next exit
-        _streakSeen = Car.Car.instance?.PerfectSlings ?? 0;
+        _streakSeen = DriftCar.Car.instance?.PerfectSlings ?? 0;
         _bestStreak = 0;
         _level = 1;
         lastRun = null;
@@ -66,7 +66,7 @@ public sealed class RunTally : Component
 
     private void WatchStreak()
     {
-        int streak = Car.Car.instance?.PerfectSlings ?? 0;
+        int streak = DriftCar.Car.instance?.PerfectSlings ?? 0;
         if (streak == _streakSeen) return;
         _streakSeen = streak;
         if (streak > _bestStreak) _bestStreak = streak;

@@ -5,7 +5,8 @@ using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
-using Corvex.Tests.Game.Shell;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Tests.Robustness;
 
@@ -56,7 +57,7 @@ internal sealed class PlaySession : IDisposable
     public SceneRefs Refs => GameScene.Last!;
     public GameplayController? Gameplay => GameplayController.instance;
     public VarnelGameManager? Manager => VarnelGameManager.instance;
-    public Corvex.Game.Car.Car? Car => Corvex.Game.Car.Car.instance;
+    public Car? Car => Car.instance;
     public PlatformOverlay? Overlay => PlatformOverlay.Current;
     public LevelController Level => LevelController.instance!;
     public int HookFailures => World.HookFailures - FailuresBefore;
@@ -67,7 +68,7 @@ internal sealed class PlaySession : IDisposable
     {
         Host.Frame();
         FrameCount++;
-        if (GameOptions.Autopilot && Corvex.Game.Autopilot.Autopilot.Current is { } pilot)
+        if (GameOptions.Autopilot && Autopilot.Current is { } pilot)
         {
             if (pilot.WantsHeld) Host.Press();
             else Host.Release();
@@ -153,7 +154,7 @@ internal sealed class PlaySession : IDisposable
     private long _videoSince = -1;
 
     /// <summary>Whether the car is out on the road under the player's hand.</summary>
-    public bool Driving => Car is { isPlaying: true } && Gameplay?.state == states.PLAY && Time.TimeScale > 0f;
+    public bool Driving => Car is { isPlaying: true, IsWaitingForPress: false } && Gameplay?.state == states.PLAY && Time.TimeScale > 0f;
 
     private readonly List<Collider2D> _overlaps = new(16);
 
@@ -170,7 +171,7 @@ internal sealed class PlaySession : IDisposable
         {
             if (!c.GameObject.CompareTag(Tags.WALL)) continue;
             float w = c.Transform.Position.Z;
-            if (MathF.Abs(w - p.Z) < Corvex.Game.Car.Car.HeightDelta * 0.51f) return $"the car drives inside the wall {c.GameObject.Name} at {c.Transform.Position}: {Describe()}";
+            if (MathF.Abs(w - p.Z) < Car.HeightDelta * 0.51f) return $"the car drives inside the wall {c.GameObject.Name} at {c.Transform.Position}: {Describe()}";
         }
         return null;
     }
