@@ -13,10 +13,11 @@ namespace Corvex.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Side of an atlas page in pixels.</summary>
-    public const int PageSize = 2048;
-    /// <summary>A picture wider or taller than this gets a texture of its own.</summary>
-    public const int MaxPacked = 1536;
+    /// <summary>Side of an atlas page in pixels (4 MB each).</summary>
+    public const int PageSize = 1024;
+    /// <summary>A picture wider or taller than this gets a texture of its own: the large panels, which the
+    /// screens show one or two at a time, would fill a page each.</summary>
+    public const int MaxPacked = 512;
     /// <summary>Each packed picture's edge pixels are repeated this far around it, so filtering at its edge
     /// reads what a clamped texture of its own would.</summary>
     public const int Gutter = 2;
