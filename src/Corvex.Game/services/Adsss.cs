@@ -1,5 +1,5 @@
 using Corvex.Engine;
-using Corvex.Game.Flow;
+using Corvex.Game.Audio;
 using Corvex.Game.Shop;
 using Corvex.Game.UI;
 
@@ -12,8 +12,8 @@ namespace Corvex.Game.Services;
 /// </summary>
 public sealed class Adsss : Component
 {
-    public const string SoundKey = "SOUND";
-    public const string MusicKey = Tags.MUSIC;
+    public const string SoundKey = AudioSwitches.SoundKey;
+    public const string MusicKey = AudioSwitches.MusicKey;
 
     private static Adsss? _instance;
 
@@ -27,6 +27,10 @@ public sealed class Adsss : Component
     public int savedSoundStatus;
     public int savedMusicStatus;
 
+    /// <summary>The mixers the stored switches are held on, every frame and through every reload.</summary>
+    public AudioMixer? soundMixer;
+    public AudioMixer? musicMixer;
+
     private bool _listening;
 
     protected override void Awake()
@@ -39,6 +43,7 @@ public sealed class Adsss : Component
         _instance?.StopListening(); // left over from a world that has ended
         _instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+        AudioSwitches.Apply(soundMixer, musicMixer);
         Corvex.Engine.Platform.Ads?.Initialize(() => { });
         CreateAndLoadRewardedAd1(RewardedId);
         CreateAndLoadRewardedAd2(RewardedId2);
@@ -65,6 +70,7 @@ public sealed class Adsss : Component
     {
         if (Prefs.HasKey(SoundKey)) savedSoundStatus = Prefs.GetInt(SoundKey);
         if (Prefs.HasKey(MusicKey)) savedMusicStatus = Prefs.GetInt(MusicKey);
+        AudioSwitches.Apply(soundMixer, musicMixer);
     }
 
     protected override void OnDestroy() => StopListening();

@@ -1,6 +1,5 @@
 using Corvex.Engine;
 using Corvex.Game;
-using Corvex.Game.Audio;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Scene;
@@ -15,7 +14,8 @@ namespace Corvex.Tests.Game.Shell;
 /// </summary>
 internal sealed class ShellGame : IDisposable
 {
-    public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true)
+    public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true,
+        IAudioOutput? audio = null)
     {
         Corvex.Engine.Log.WriteToStandardError = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -26,8 +26,8 @@ internal sealed class ShellGame : IDisposable
         Corvex.Engine.Platform.Popups = null;
         Corvex.Engine.Platform.Share = Share;
         Corvex.Engine.Platform.Urls = Urls;
-        SoundsManager.audioEnabled = true;
         Host = new HeadlessHost(prefs: Prefs);
+        Host.World.AudioOutput = audio;
         GameSetup.Start(Host.World);
         Host.Frame();
     }
