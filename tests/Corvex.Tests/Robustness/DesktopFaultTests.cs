@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Tests.Engine.Prefs;
 using Corvex.Tests.Window;
 using Xunit;
 using Xunit.Abstractions;
