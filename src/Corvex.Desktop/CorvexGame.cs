@@ -110,6 +110,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _restarter?.Update();
         _audio?.Update();
         if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
+        if (LeaveSignals.Requested) Exit();
         _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
         base.Update(gameTime);
     }
