@@ -15,6 +15,7 @@ internal sealed class InputSource
 
     public bool ToggleFullscreen => _button.ToggleFullscreen;
     public bool Escape => _button.Escape;
+    public bool StartKey => _button.StartKey;
 
     public void Update(bool windowActive, Rectangle view)
     {

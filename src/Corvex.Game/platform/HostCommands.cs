@@ -18,6 +18,15 @@ public static class HostCommands
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
     }
 
+    /// <summary>Space, Enter or gamepad A: on the main menu they start a run, as the play button does; everywhere
+    /// else they are the car's button only.</summary>
+    public static void StartKey()
+    {
+        if (World.Current is null) return;
+        if (!MainMenuGUI.IsOnScreen || OverlayOpen() || WindowController.Topmost is not null) return;
+        if (MainMenuGUI.instance?.playButton is { CanBePressed: true } play) play.Click();
+    }
+
     /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
     public static void FocusLost()
     {
