@@ -18,6 +18,14 @@ public static class HostCommands
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
     }
 
+    /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay.</summary>
+    public static void Start()
+    {
+        if (World.Current is null) return;
+        if (GUIManager.instance?.pauseGUI is { IsOpen: true } pause) pause.OnCloseButtonClick();
+        else if (RunUnderway() && !OverlayOpen()) InGameGUI.instance?.OnPauseButtonClick();
+    }
+
     /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
     public static void FocusLost()
     {
