@@ -10,16 +10,20 @@ namespace Corvex.Desktop;
 internal sealed class InputSource
 {
     private readonly OneButton _button = new();
+    private readonly FocusInput _focus = new();
     private System.Numerics.Vector2 _position;
 
     public bool ToggleFullscreen => _button.ToggleFullscreen;
-    public bool Escape => _button.Escape;
+    /// <summary>Escape, or a gamepad's B.</summary>
+    public bool Escape => _button.Escape || _focus.Back;
+    /// <summary>A gamepad's Start.</summary>
+    public bool Start => _focus.Start;
 
     public void Update(bool windowActive, Rectangle view)
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        var pad = GamePad.GetState(0);
+        var taps = SdlTaps.Take();
         var touches = TouchPanel.GetState();
         bool touch = false;
         for (int i = 0; i < touches.Count; i++)
@@ -32,6 +36,7 @@ internal sealed class InputSource
                 break;
             }
         }
+        _focus.Poll(windowActive, keys, mouse, taps, keys.IsKeyDown(Keys.Escape) || (taps & TapFlags.Escape) != 0);
         _button.Step(new RawInput(
             WindowActive: windowActive,
             Mouse: mouse.LeftButton == ButtonState.Pressed,
@@ -39,10 +44,10 @@ internal sealed class InputSource
             Space: keys.IsKeyDown(Keys.Space),
             Enter: keys.IsKeyDown(Keys.Enter),
             Alt: keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt),
-            PadA: pad.IsConnected && pad.Buttons.A == ButtonState.Pressed,
+            PadA: _focus.PadA,
             Escape: keys.IsKeyDown(Keys.Escape),
             F11: keys.IsKeyDown(Keys.F11),
-            Taps: SdlTaps.Take(),
+            Taps: taps,
             Pilot: Corvex.Game.Autopilot.Autopilot.Current is { WantsHeld: true }));
         SdlTaps.TakeButtonPoints(out var downAt, out var upAt);
         if (!touch && _button.MouseCounts)
@@ -53,6 +58,8 @@ internal sealed class InputSource
             _position = GameView.ToViewPoint(x, y, view);
         }
         Input.Feed(_button.Down, _button.Up, _button.Held, _position);
+        _focus.Feed();
+        _focus.Rumble();
     }
 
     /// <summary>Where the pointer is this frame: a release counts where the button came up and a press where it

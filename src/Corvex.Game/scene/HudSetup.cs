@@ -60,6 +60,9 @@ public static class HudSetup
         hud._panelLevelUp = banner;
 
         root.AddComponent<RunStarter>();
+        var rumble = root.AddComponent<CrashRumble>();
+        rumble.strength = PlayerSettings.CrashRumbleStrength;
+        rumble.seconds = PlayerSettings.CrashRumbleSeconds;
         refs.Hud = hud;
         refs.HudCanvas = canvas;
     }
