@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Corvex.Engine;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using ButtonState = Microsoft.Xna.Framework.Input.ButtonState;
 

@@ -33,9 +33,9 @@ public sealed partial class World : IDisposable
         Current = this;
         Time.Reset();
         Input.Reset();
-        Scheduler = new CoroutineScheduler(this);
-        Delayed = new DelayedCalls(this);
-        Physics = new PhysicsWorld(this);
+        Scheduler = new CoroutineScheduler();
+        Delayed = new DelayedCalls();
+        Physics = new PhysicsWorld();
         Scenes = new SceneManager(this);
     }
 
