@@ -74,6 +74,8 @@ public sealed partial class Car
         var p = Transform.Position;
         if (t >= p.Z) return;
         Transform.Position = new Vector3(p.X, p.Y, t);
+        // a new level brings the sling areas the car is already in within its reach
+        RefreshSlingPoint();
     }
 
     internal void Death()

@@ -6,18 +6,12 @@ namespace Corvex.Game.Flow;
 /// The three-state gameplay machine (menu, play, death). It outlives scene loads, so every listener from a
 /// scene object must leave when its owner is destroyed.
 /// </summary>
-public sealed class GameplayController : Component
+public sealed class GameplayController : PersistentSingleton<GameplayController>
 {
-    private static GameplayController? _instance;
     private states _state = states.MENU;
     private readonly List<Action<states>> _listeners = new(4);
     private Action<states>[] _snapshot = Array.Empty<Action<states>>();
     private bool _snapshotStale = true;
-
-    public static GameplayController? instance => IsLive(_instance) ? _instance : null;
-
-    // a controller left behind in a world that has since been replaced (a new host) is not live either
-    private static bool IsLive(GameplayController? c) => c is { IsAlive: true } && c.GameObject.World == World.Current;
 
     public states state => _state;
 
@@ -31,16 +25,7 @@ public sealed class GameplayController : Component
 
     public int ListenerCount => _listeners.Count;
 
-    protected override void Awake()
-    {
-        if (IsLive(_instance) && _instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeepAlive();
 
     protected override void Start() => ChangeState(states.MENU);
 
@@ -77,10 +62,5 @@ public sealed class GameplayController : Component
     {
         string scene = GameObject.World.Scenes.ActiveSceneName;
         LoaderController.instance?.LoaderIn(scene);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 }

@@ -217,19 +217,39 @@ public sealed class LevelController : SingletonMono<LevelController>
         return candidate;
     }
 
-    public void EnterSection(int roadId)
+    public void EnterSection(int roadId) => EnterSection(roadId, null);
+
+    /// <summary>The car entered piece <paramref name="roadId"/>; <paramref name="part"/> is that piece when known.
+    /// The revive pose kept for the section is the piece's own road: on its middle line just past its entry,
+    /// facing along it, so a revived car stands square on a road it can drive on.</summary>
+    internal void EnterSection(int roadId, RoadPart? part)
     {
         if (roadId - _sectionCounter != 1) return;
         var car = Car.instance;
         if (car is not null)
         {
-            _playerPositionCurrent = car.Transform.Position;
-            _playerRotoaotionCurrent = car.Transform.Quaternion;
+            var p = car.Transform.Position;
+            if (part is not null)
+            {
+                var t = part.Transform;
+                var at = t.Position + new Vector3(t.Up * ReviveOffsetOnPiece, 0f);
+                _playerPositionCurrent = new Vector3(at.X, at.Y, p.Z);
+                _playerRotoaotionCurrent = t.Quaternion;
+            }
+            else
+            {
+                _playerPositionCurrent = p;
+                _playerRotoaotionCurrent = Angles.ToQuaternion(MathF.Round(car.Transform.Rotation / 90f) * 90f);
+            }
         }
         _sectionCounter = roadId;
         NotifySectionEntered(roadId);
         GenerateNext();
     }
+
+    /// <summary>How far past a piece's entry a revived car stands: clear of the entry trigger (a level-up piece
+    /// would carry it again), on the height trigger that lifts it to the piece's level.</summary>
+    internal const float ReviveOffsetOnPiece = 0.8f;
 
     private void NotifySectionEntered(int roadId)
     {

@@ -48,13 +48,10 @@ internal static class RoadPieces
         // the rope ties to the sling point at the car's riding height on this piece, so it pulls flat
         var sling = new GameObject("SlingPoint", t) { Tag = Tags.SLING_POINT };
         sling.Transform.LocalPosition = centre with { Z = -0.5f * HeightDelta };
-        var area = sling.AddComponent<BoxCollider2D>();
+        // the area reaches as far as the rope can take the car, all the way round the post
+        var area = sling.AddComponent<CircleCollider2D>();
         area.IsTrigger = true;
-        // in the post's own frame: from the post to the outer edge, from the area's start to the far edge
-        var areaMin = new Vector2(0, SlingAreaStart - lead);
-        var areaMax = new Vector2(r + HalfFootprint, r + HalfFootprint);
-        area.Offset = (areaMin + areaMax) * 0.5f;
-        area.Size = areaMax - areaMin - new Vector2(FootprintShrink);
+        area.Radius = CarSettings.RadiusSlingPointMax + SlingAreaMargin;
 
         var post = Sprite(t, "SlingPost", PlainArt.Post(PostSize), centre with { Z = PropZ }, 0f, Color.White);
         var ring = Sprite(post.Transform, "Reach", PlainArt.Ring(), new Vector3(0, 0, 0.005f), 0f, Color.White.WithAlpha(RingAlpha));

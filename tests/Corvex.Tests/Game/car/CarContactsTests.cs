@@ -87,11 +87,13 @@ public sealed class CarContactsTests
         var car = run.Car;
         var score = ScoreHandler.instance!;
         int before = score.score;
-        var a = TriggerAtCar(run, Tags.SLING_POINT, 50f); // known at any height
+        var a = TriggerAtCar(run, Tags.SLING_POINT, H); // the next level's post counts
         run.Frames(2);
         Assert.Same(a.Transform, car.KnownSlingPoint);
+        car.isRotate = true; // as if tied: only a tied rope makes an exit to judge
         car.Detach();
         Assert.True(car._isSlingCheckedPerfect);
+        Assert.Same(a.Transform, car.KnownSlingPoint);
 
         var b = TriggerAtCar(run, Tags.SLING_POINT, 0f, 0.5f);
         run.Frames(2);
@@ -103,6 +105,21 @@ public sealed class CarContactsTests
         a.SetActive(false);
         run.Frames(2);
         Assert.Same(b.Transform, car.KnownSlingPoint);
+    }
+
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(-1.5f, true)]
+    [InlineData(2f, false)]   // road two levels away: an older stretch below, or one laid further on
+    [InlineData(-2f, false)]
+    public void A_sling_area_counts_on_the_cars_level_and_the_neighbouring_ones(float levels, bool counts)
+    {
+        using var run = OffRoad();
+        int before = ScoreHandler.instance!.score;
+        var post = TriggerAtCar(run, Tags.SLING_POINT, H * levels);
+        run.Frames(2);
+        Assert.Equal(counts, run.Car.KnownSlingPoint == post.Transform);
+        Assert.Equal(before + (counts ? 1 : 0), ScoreHandler.instance!.score);
     }
 
     [Theory]
@@ -272,28 +289,42 @@ public sealed class CarContactsTests
         post.Position = new Vector3(1.9f, 0, 0);
         car._perfectSlings = 2;
 
+        // a release with the rope tied to the post; the post stays known (the car is not in any area)
+        void Release()
+        {
+            car._slingPoint = post;
+            car.isRotate = true;
+            car.Detach();
+        }
+
         // no known post: nothing judged
         hud._timerPerfect = -1;
+        car.isRotate = true;
         car.Detach();
         Assert.Equal(2, car._perfectSlings);
         Assert.Equal(-1, hud._timerPerfect);
 
+        // a known post but no rope tied: nothing judged either
         car._slingPoint = post;
         car._isSlingCheckedPerfect = false;
         car.Detach();
+        Assert.Equal(2, car._perfectSlings);
+        Assert.Equal(-1, hud._timerPerfect);
+
+        Release();
         Assert.Equal(3, car._perfectSlings);
         Assert.Equal("PERFECT: 3", hud._textPerfect!.Value);
 
         // the same post again: already judged
         hud._timerPerfect = -1;
         post.Position = new Vector3(5f, 0, 0);
-        car.Detach();
+        Release();
         Assert.Equal(3, car._perfectSlings);
         Assert.Equal(-1, hud._timerPerfect);
 
         // judged and missed: the streak starts over
         car._isSlingCheckedPerfect = false;
-        car.Detach();
+        Release();
         Assert.Equal(0, car._perfectSlings);
         Assert.Equal("", hud._textPerfect.Value);
     }

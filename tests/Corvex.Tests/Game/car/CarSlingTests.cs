@@ -114,7 +114,7 @@ public sealed class CarSlingTests
     }
 
     [Fact]
-    public void A_release_without_an_attach_still_corrects_the_heading_and_judges_the_known_point()
+    public void A_release_without_an_attach_still_corrects_the_heading_but_judges_nothing()
     {
         using var rig = new CarRig(heading: 30f);
         rig.Play();
@@ -125,7 +125,9 @@ public sealed class CarSlingTests
         rig.ReleaseFrame();
         Assert.True(rig.Car.isAngleCorrecting);
         Assert.Equal(0f, rig.Car.rotationTarget);
-        Assert.True(rig.Car._isSlingCheckedPerfect);
+        // nothing was tied, so there is no exit to judge: the post can still be judged after a real swing
+        Assert.False(rig.Car._isSlingCheckedPerfect);
+        Assert.Equal(0, rig.Car.PerfectSlings);
     }
 
     [Theory]

@@ -108,6 +108,27 @@ public sealed class HudTests
         Assert.True(run.RunUntil(() => GameScene.Last != refs, 300));
     }
 
+    /// <summary>A revived car stands still, showing that it waits, until the player presses.</summary>
+    private static void WaitsForThePress(GameRun run)
+    {
+        var car = run.Car;
+        var at = car.Transform.Position;
+        run.Frames(90);
+        // the panel that came up after the crash has gone, as it does after a paid-out video
+        Corvex.Game.UI.GUIManager.instance!.gameOverGUI!.Deactivate();
+        Assert.True(car.isPlaying);
+        Assert.True(car.IsWaitingForPress);
+        Assert.Equal(at, car.Transform.Position);
+        Assert.True(GameObject.Find("TextWaiting") is { ActiveInHierarchy: true }, "the wait is not shown");
+        run.Host.Press();
+        run.Frame();
+        run.Host.Release();
+        run.Frame();
+        Assert.False(car.IsWaitingForPress);
+        Assert.False(car.isRotate);
+        Assert.False(GameObject.Find("TextWaiting") is { ActiveInHierarchy: true });
+    }
+
     [Fact]
     public void Revive_before_the_first_counted_section_puts_the_car_back_on_its_starting_place()
     {
@@ -118,31 +139,41 @@ public sealed class HudTests
         run.Refs.Hud!.OnClickSecondChance();
         Assert.Equal(CarSetup.StartPosition, run.Car.Transform.Position);
         Assert.Equal(0f, run.Car.Transform.Rotation);
-        Assert.True(run.Car.isPlaying);
+        WaitsForThePress(run);
         // it drives on and counts the first section as usual
         Assert.True(run.RunUntil(() => run.Level.sectionCounter == 1, 120));
         Assert.True(run.Car.isPlaying);
     }
 
     [Fact]
-    public void Revive_puts_the_car_where_it_entered_the_newest_section()
+    public void Revive_puts_the_car_square_on_the_newest_sections_road()
     {
         using var run = new GameRun(startRun: true);
         Assert.True(run.RunUntil(() => run.Level.sectionCounter == 2, 300));
         var entered = run.Car.Transform.Position;
-        var heading = run.Car.Transform.Rotation;
+        var piece = FindPiece(2);
         run.Frames(10);
         run.Car.Transform.Position += new Vector3(0.4f, 0, 0);
         run.Car.rb.Rotation = 20f;
         run.Car.Death();
         run.Refs.Hud!.OnClickSecondChance();
         var p = run.Car.Transform.Position;
-        Assert.Equal(new Vector2(entered.X, entered.Y), new Vector2(p.X, p.Y));
+        var expected = piece.Transform.Position + new Vector3(piece.Transform.Up * 0.8f, 0);
+        Assert.Equal(expected.X, p.X, 4);
+        Assert.Equal(expected.Y, p.Y, 4);
         Assert.Equal(entered.Z - 0.5f * RoadSettings.HeightDelta, p.Z);
-        Assert.Equal(heading, run.Car.Transform.Rotation);
+        Assert.Equal(piece.Transform.Rotation, run.Car.Transform.Rotation);
         Assert.Equal(2, run.Level.sectionCounter);
+        WaitsForThePress(run);
         // on the piece's own level: it climbs back to riding height on the piece's height trigger and drives on
         Assert.True(run.RunUntil(() => run.Level.sectionCounter == 3, 120));
         Assert.True(run.Car.isPlaying);
+    }
+
+    private static Corvex.Game.Road.RoadPart FindPiece(int id)
+    {
+        var parts = new List<Corvex.Game.Road.RoadPart>();
+        GameObject.FindAll(parts);
+        return parts.Find(p => p.id == id)!;
     }
 }

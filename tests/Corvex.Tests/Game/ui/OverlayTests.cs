@@ -21,9 +21,37 @@ public sealed class OverlayTests
         Assert.True(game.Gui.pauseGUI!.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
         game.Host.Frames(10);
+        var car = game.Refs.Car!;
+        var at = car.Transform.Position;
         game.Tap(game.Refs.ResumeButton);
         Assert.False(game.Gui.pauseGUI.IsOpen);
+        // a short count first, with the world still and the count on screen, then the time it found
+        var count = ResumeCount.instance!;
+        Assert.True(count.IsCounting);
+        Assert.Equal("3", count._text!.Value);
+        game.Host.Frames(70);
+        Assert.Equal("2", count._text.Value);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(at, car.Transform.Position);
+        game.Host.Frames(115);
+        Assert.False(count.IsCounting);
+        Assert.False(count._text.GameObject.ActiveSelf);
         Assert.Equal(before, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Pausing_again_during_the_resume_count_comes_back_to_the_time_before_the_first_pause()
+    {
+        using var game = new ShellGame();
+        game.StartRun(waitForVideo: false);
+        game.Tap(game.Refs.PauseButton);
+        game.Tap(game.Refs.ResumeButton);
+        game.Host.Frames(20);
+        game.Tap(game.Refs.PauseButton);
+        Assert.False(ResumeCount.instance!.IsCounting);
+        game.Tap(game.Refs.ResumeButton);
+        game.Host.Frames(200);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
@@ -137,6 +165,7 @@ public sealed class OverlayTests
         Assert.True(game.Gui.pauseGUI!.IsOpen);
         HostCommands.Escape();
         Assert.False(game.Gui.pauseGUI.IsOpen);
+        game.Host.Frames(200); // the resume count
         Assert.Equal(1f, Time.TimeScale);
 
         game.Tap(game.Refs.TutorialButton);
