@@ -122,7 +122,7 @@ public sealed class GamepadPathTests
         pad.FocusOn(refs.ResumeButton, Navigate.Up);
         pad.A();
         Assert.False(game.Gui.pauseGUI.IsOpen);
-        Assert.Equal(1f, Time.TimeScale);
+        game.Until(() => Time.TimeScale == 1f, "the run to resume");
 
         // the car drives into the first wall on its own; the revive offer comes up and is declined
         game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
