@@ -6,49 +6,61 @@ namespace Corvex.Tests.Game.Scene.Art;
 
 public sealed class PropAndUiArtTests
 {
-    [Theory]
-    [InlineData("SlingPost", 0.44f)]
-    [InlineData("SlingRing", 2.25f)]
-    [InlineData("Star", 0.625f)]
-    [InlineData("TurnSign", 0.69f)]
-    [InlineData("SmokePuff", 0.5f)]
-    [InlineData("SoftCircle", 1f)]
-    public void Props_have_their_documented_size_and_a_painted_middle(string name, float size)
+    public static TheoryData<string, Sprite, float> Props => new()
     {
-        var sprite = (Sprite)typeof(PropArt).GetProperty(name)!.GetValue(null)!;
+        { "post", PropArt.Post(0.44f), 0.44f },
+        { "star", PropArt.Star, 0.625f },
+        { "plate", PropArt.Plate(0.7f), 0.7f },
+        { "soft circle", PropArt.SoftCircle(), 1f },
+        { "ring", PropArt.Ring(), 2.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void Props_have_their_size_at_the_one_density_and_clear_corners(string name, Sprite sprite, float size)
+    {
+        Assert.Equal(ArtScale.PixelsPerUnit, sprite.PixelsPerUnit);
         Assert.Equal(size, sprite.WorldSize.X, 2);
         Assert.Equal(size, sprite.WorldSize.Y, 2);
-        uint corner = sprite.Texture.Pixels[0];
-        Assert.Equal(0u, corner >> 24);
-        if (name != "SlingRing")
+        Assert.True(sprite.Texture.Pixels[0] >> 24 == 0, name);
+        if (name != "ring")
             Assert.True(sprite.Texture.Pixels[(sprite.Height / 2) * sprite.Width + sprite.Width / 2] >> 24 > 200, name);
     }
 
     [Fact]
-    public void Start_line_spans_the_lane_and_helpers_are_plain_white()
+    public void Digits_differ_and_the_start_line_is_chequered()
     {
-        Assert.Equal(2.4f, PropArt.StartLine.WorldSize.X, 2);
-        Assert.Equal(0.4f, PropArt.StartLine.WorldSize.Y, 2);
-        Assert.Equal(new[] { 0xFFFFFFFFu }, PropArt.WhitePixel.Texture.Pixels);
-        Assert.Equal(1f, PropArt.WhitePixel.WorldSize.X);
+        var seen = new HashSet<string>();
+        for (int d = 0; d < 10; d++)
+        {
+            var digit = PropArt.Digit(d, 0.36f);
+            Assert.True(seen.Add(string.Join(",", digit.Texture.Pixels.Select(p => p >> 31))), $"digit {d} looks like another");
+        }
+        var start = RoadArt.StartLine(2.4f, 0.4f);
+        Assert.Equal(2.4f, start.WorldSize.X, 2);
+        // two squares deep: the lower left square is white, the one above it and the one beside it are dark
+        Assert.True(RoadArtTests.At(start, 0.1f, 0.1f).R > 0.9f);
+        Assert.True(RoadArtTests.At(start, 0.1f, 0.3f).R < 0.3f);
+        Assert.True(RoadArtTests.At(start, 0.3f, 0.1f).R < 0.3f);
     }
 
     [Fact]
     public void Ground_repeats_without_a_seam()
     {
-        var t = PropArt.Background.Texture;
+        var t = GroundArt.Tile(2f).Texture;
         Assert.True(t.Repeat);
-        Assert.Equal(256, t.Width);
+        int n = t.Width;
+        Assert.Equal((int)(2 * ArtScale.PixelsPerUnit), n);
         // Across the wrap, neighbouring columns (and rows) differ no more than neighbours inside do.
         double Across(Func<int, (uint, uint)> pair)
         {
             double sum = 0;
-            for (int i = 0; i < 256; i++) { var (a, b) = pair(i); sum += Math.Abs((int)(a & 0xFF) - (int)(b & 0xFF)); }
-            return sum / 256;
+            for (int i = 0; i < n; i++) { var (a, b) = pair(i); sum += Math.Abs((int)(a & 0xFF) - (int)(b & 0xFF)); }
+            return sum / n;
         }
-        uint P(int x, int y) => t.Pixels[y * 256 + x];
-        double inside = Across(i => (P(127, i), P(128, i))), wrap = Across(i => (P(255, i), P(0, i)));
-        double insideRows = Across(i => (P(i, 127), P(i, 128))), wrapRows = Across(i => (P(i, 255), P(i, 0)));
+        uint P(int x, int y) => t.Pixels[y * n + x];
+        double inside = Across(i => (P(n / 2 - 1, i), P(n / 2, i))), wrap = Across(i => (P(n - 1, i), P(0, i)));
+        double insideRows = Across(i => (P(i, n / 2 - 1), P(i, n / 2))), wrapRows = Across(i => (P(i, n - 1), P(i, 0)));
         Assert.True(wrap < inside * 2 + 1, $"columns: {wrap} across the wrap, {inside} inside");
         Assert.True(wrapRows < insideRows * 2 + 1, $"rows: {wrapRows} across the wrap, {insideRows} inside");
     }

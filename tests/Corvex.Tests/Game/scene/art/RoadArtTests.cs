@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene;
 using Corvex.Game.Scene.Art;
 using Xunit;
 
@@ -10,28 +11,45 @@ public sealed class RoadArtTests
     private const float Ppu = ArtScale.PixelsPerUnit;
 
     /// <summary>The texture pixel under a point given in units from the sprite's bottom-left corner.</summary>
-    private static Color At(Sprite s, float ux, float uy)
+    internal static Color At(Sprite s, float ux, float uy)
     {
-        int x = (int)(ux * Ppu), y = s.Height - 1 - (int)(uy * Ppu);
-        uint c = s.Texture.Pixels[y * s.Texture.Width + x];
+        int x = Math.Min(s.Width - 1, (int)(ux * Ppu)), y = Math.Max(0, s.Height - 1 - (int)(uy * Ppu));
+        uint c = s.Texture.Pixels[(s.Y + y) * s.Texture.Width + s.X + x];
         return new Color((c & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, ((c >> 16) & 0xFF) / 255f, (c >> 24) / 255f);
     }
 
     [Fact]
-    public void Straight_has_the_asked_size_a_middle_pivot_and_inset_edge_lines()
+    public void Straight_is_painted_across_the_lane_with_inset_edge_lines_and_kept()
     {
-        var s = RoadArt.Straight(2.4f, 3f, dashed: true);
+        var s = RoadArt.Straight(2.4f);
         Assert.Equal(new Vector2(0.5f), s.Pivot);
         Assert.Equal(2.4f, s.WorldSize.X, 2);
-        Assert.Equal(3f, s.WorldSize.Y, 2);
+        Assert.Equal(ArtShader.AcrossRows, s.Height);
         float line = RoadArt.EdgeLineInset + RoadArt.EdgeLineWidth * 0.5f;
-        Assert.True(At(s, line, 1.5f).R > 0.9f, "edge line near the left side");
-        Assert.True(At(s, 2.4f - line, 1.5f).R > 0.9f, "edge line near the right side");
-        Assert.True(At(s, 0.6f, 1.5f).R < 0.5f, "asphalt between");
-        // The first dash sits a quarter period up from the bottom, the first gap just above the bottom edge.
-        Assert.True(At(s, 1.2f, RoadArt.DashPeriod * 0.5f).R > 0.7f);
-        Assert.True(At(s, 1.2f, 0.02f).R < 0.5f);
-        Assert.Same(s, RoadArt.Straight(2.4f, 3f, dashed: true));
+        Assert.True(At(s, line, 0).R > 0.9f, "edge line near the left side");
+        Assert.True(At(s, 2.4f - line, 0).R > 0.9f, "edge line near the right side");
+        Assert.True(At(s, 0.6f, 0).R < 0.5f, "asphalt between");
+        Assert.Equal(1f, At(s, 0.005f, 0).A, 2);
+        Assert.Same(s, RoadArt.Straight(2.4f));
+    }
+
+    [Fact]
+    public void Every_piece_stretches_its_surface_and_shadow_to_its_straight_length()
+    {
+        using var run = new GameRun(startRun: false);
+        var pieces = new (GameObject? Template, float Length)[]
+        {
+            (run.Refs.StraightTemplate, RoadSettings.StraightLength),
+            (run.Refs.TurnTemplate, RoadSettings.TurnLeadIn),
+            (run.Refs.LevelupTemplate, RoadSettings.LevelupLength),
+        };
+        foreach (var (template, length) in pieces)
+            foreach (var name in new[] { "Surface", "Shadow" })
+            {
+                var r = template!.Transform.Find(name)!.GameObject.GetComponent<SpriteRenderer>()!;
+                Assert.Equal(length, r.Sprite!.WorldSize.Y * r.Transform.LocalScale.Y, 3);
+                Assert.Equal(length / 2f, r.Transform.LocalPosition.Y, 3);
+            }
     }
 
     [Fact]
