@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game;
+using Corvex.Game.Records;
 
 namespace Corvex.Desktop;
 
@@ -18,6 +19,13 @@ internal static class LaunchSettings
         var stored = HostStorage.CreatePreferenceStore();
         // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
         Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
+        RunHistory.Store = HostStorage.CreateHistoryStore(options.Autopilot);
+        if (options.Daily is { } day)
+        {
+            // the first scene lays that day's road and starts its run; the DAILY button plays it again
+            DailyRoad.ChosenDay = day;
+            DailyRoad.Request(day);
+        }
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();

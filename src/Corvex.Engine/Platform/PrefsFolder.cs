@@ -11,14 +11,16 @@ internal sealed class PrefsFolder
 {
     private readonly PrefsFileSystem _disk;
     private readonly string _fileName;
+    private readonly long _maxBytes;
     private readonly List<string> _stillToSetAside = new();
     // Only a file we read or wrote ourselves may become the backup; anything else would overwrite a good one.
     private bool _liveIsOurs;
 
-    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk)
+    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk, long maxBytes = FilePreferenceStore.MaxFileBytes)
     {
         Folder = folder;
         _fileName = fileName;
+        _maxBytes = maxBytes;
         _disk = disk;
         LivePath = Path.Combine(folder, fileName);
         BackupPath = LivePath + ".bak";
@@ -70,9 +72,9 @@ internal sealed class PrefsFolder
         _disk.CreateFolder(Folder);
         SetAsideWhatIsStillDamaged();
         long size = PrefsFileFormat.Measure(values);
-        if (size > FilePreferenceStore.MaxFileBytes)
+        if (size > _maxBytes)
         {
-            throw new IOException($"the values need {size} bytes, above the {FilePreferenceStore.MaxFileBytes} byte limit of the file");
+            throw new IOException($"the values need {size} bytes, above the {_maxBytes} byte limit of the file");
         }
         byte[] file = PrefsFileFormat.Encode(values);
         string temporary = Path.Combine(Folder, $"{_fileName}.{Guid.NewGuid():N}.tmp");
@@ -104,9 +106,9 @@ internal sealed class PrefsFolder
             using var stream = _disk.OpenRead(path);
             long length = stream.Length;
             // Checked before reading so that a runaway file cannot stall the start or fill the memory.
-            if (length > FilePreferenceStore.MaxFileBytes)
+            if (length > _maxBytes)
             {
-                return $"{length} bytes, above the {FilePreferenceStore.MaxFileBytes} byte limit";
+                return $"{length} bytes, above the {_maxBytes} byte limit";
             }
             var bytes = new byte[length];
             stream.ReadExactly(bytes);

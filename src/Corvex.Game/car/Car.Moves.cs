@@ -14,6 +14,7 @@ public sealed partial class Car
     {
         speed *= 1.1f;
         UIController.instance?.LeveUp();
+        Records.RunTally.instance?.LevelUp();
         StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvex.Engine;
+using Corvex.Game.Records;
 using Corvex.Game.Score;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
@@ -43,6 +44,7 @@ public sealed class VarnelGameManager : Component
     public void StartGame()
     {
         ResetGame(true, true);
+        RunTally.instance?.RunStarted();
         numberOfGames = numberOfGames + 1;
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;

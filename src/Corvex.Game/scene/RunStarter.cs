@@ -13,6 +13,8 @@ public sealed class RunStarter : Component
     {
         Enabled = false;
         if (!HudSettings.StartRunImmediately && !GameOptions.Autopilot) return;
+        // a scene loaded for the daily road has started its own run
+        if (VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
         if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.OnPlayButtonClick();
         else VarnelGameManager.instance?.StartGame();
     }

@@ -58,10 +58,24 @@ public sealed class ScoreHandler : Component
         set => Prefs.SetInt(LifeTimeScoreKey, value);
     }
 
+    /// <summary>Where the best to beat is kept: "HIGHSCORE" in the preferences, unless the scene keeps it elsewhere
+    /// (a daily road keeps its own best per day, apart from the endless one).</summary>
+    public string highScoreKey = HighScoreKey;
+    public IPreferenceStore? highScoreStore;
+
     public int highScore
     {
-        get => Prefs.GetInt(HighScoreKey, 0);
-        set => Prefs.SetInt(HighScoreKey, value);
+        get => highScoreStore?.GetInt(highScoreKey, 0) ?? Prefs.GetInt(highScoreKey, 0);
+        set
+        {
+            if (highScoreStore is null)
+            {
+                Prefs.SetInt(highScoreKey, value);
+                return;
+            }
+            try { highScoreStore.SetInt(highScoreKey, value); }
+            catch (PreferenceStoreException) { }
+        }
     }
 
     public int specialPoints

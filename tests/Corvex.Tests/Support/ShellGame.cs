@@ -3,6 +3,7 @@ using Corvex.Game;
 using Corvex.Game.Audio;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
+using Corvex.Game.Records;
 using Corvex.Game.Scene;
 using Corvex.Game.UI;
 using Xunit;
@@ -15,7 +16,8 @@ namespace Corvex.Tests;
 /// </summary>
 internal sealed class ShellGame : IDisposable
 {
-    public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true)
+    public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true,
+        IPreferenceStore? history = null, DateOnly? daily = null)
     {
         Corvex.Engine.Log.WriteToStandardError = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -27,6 +29,9 @@ internal sealed class ShellGame : IDisposable
         Corvex.Engine.Platform.Share = Share;
         Corvex.Engine.Platform.Urls = Urls;
         SoundsManager.audioEnabled = true;
+        RunHistory.Store = history ?? new MemoryPreferenceStore();
+        DailyRoad.Reset();
+        if (daily is { } day) DailyRoad.Request(day);
         Host = new HeadlessHost(prefs: Prefs);
         GameSetup.Start(Host.World);
         Host.Frame();
@@ -107,5 +112,6 @@ internal sealed class ShellGame : IDisposable
         Corvex.Engine.Platform.Popups = null;
         GameOptions.AdsFail = false;
         GameOptions.AdLoadSeconds = 1.5f;
+        DailyRoad.Reset();
     }
 }
