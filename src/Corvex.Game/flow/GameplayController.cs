@@ -9,9 +9,7 @@ namespace Corvex.Game.Flow;
 public sealed class GameplayController : PersistentSingleton<GameplayController>
 {
     private states _state = states.MENU;
-    private readonly List<Action<states>> _listeners = new(4);
-    private Action<states>[] _snapshot = Array.Empty<Action<states>>();
-    private bool _snapshotStale = true;
+    private readonly Listeners<states> _listeners = new(static ex => Log.Error($"A gameplay state listener threw: {ex}"), 4);
 
     public states state => _state;
 
@@ -19,8 +17,8 @@ public sealed class GameplayController : PersistentSingleton<GameplayController>
     /// called takes effect from the next notification.</summary>
     public event Action<states> onSatateChanged
     {
-        add { _listeners.Add(value); _snapshotStale = true; }
-        remove { if (_listeners.Remove(value)) _snapshotStale = true; }
+        add => _listeners.Add(value);
+        remove => _listeners.Remove(value);
     }
 
     public int ListenerCount => _listeners.Count;
@@ -44,18 +42,7 @@ public sealed class GameplayController : PersistentSingleton<GameplayController>
     public void ChangeState(states state)
     {
         _state = state;
-        if (_listeners.Count == 0) return;
-        if (_snapshotStale)
-        {
-            _snapshot = _listeners.ToArray();
-            _snapshotStale = false;
-        }
-        var snapshot = _snapshot;
-        for (int i = 0; i < snapshot.Length; i++)
-        {
-            try { snapshot[i](state); }
-            catch (Exception ex) { Log.Error($"A gameplay state listener threw: {ex}"); }
-        }
+        _listeners.Invoke(state);
     }
 
     public void Reload()

@@ -39,9 +39,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     internal Quaternion _playerRotoaotionCurrent;
     public bool isNeedToSpawnLevelup;
 
-    private readonly List<Action<int>> _sectionListeners = new(32);
-    private readonly List<Action<int>> _notifying = new(32);
-    private bool _isNotifying;
+    // pieces retire, and stop listening, while they hear it
+    private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
     /// <summary>Random pieces placed unchecked because nothing fitted within the retries.</summary>
     public int FallbackPlacements { get; private set; }
@@ -243,42 +242,13 @@ public sealed class LevelController : SingletonMono<LevelController>
             }
         }
         _sectionCounter = roadId;
-        NotifySectionEntered(roadId);
+        _sectionListeners.Invoke(roadId);
         GenerateNext();
     }
 
     /// <summary>How far past a piece's entry a revived car stands: clear of the entry trigger (a level-up piece
     /// would carry it again), on the height trigger that lifts it to the piece's level.</summary>
     internal const float ReviveOffsetOnPiece = 0.8f;
-
-    private void NotifySectionEntered(int roadId)
-    {
-        // pieces retire (and stop listening) while they hear it: call a copy of the list
-        var list = _isNotifying ? new List<Action<int>>(_sectionListeners) : _notifying;
-        bool outer = !_isNotifying;
-        if (outer)
-        {
-            _notifying.Clear();
-            _notifying.AddRange(_sectionListeners);
-            _isNotifying = true;
-        }
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                try { list[i](roadId); }
-                catch (Exception ex) { Log.Error($"A section listener threw: {ex}"); }
-            }
-        }
-        finally
-        {
-            if (outer)
-            {
-                _isNotifying = false;
-                _notifying.Clear();
-            }
-        }
-    }
 
     public void ResetCar()
     {

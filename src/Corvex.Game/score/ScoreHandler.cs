@@ -15,13 +15,10 @@ public sealed class ScoreHandler : Component
     /// <summary>An event with one int argument; its listeners come with the scene.</summary>
     public sealed class IntEvent
     {
-        private readonly List<Action<int>> _listeners = new();
+        private readonly Listeners<int> _listeners = new();
         public void AddListener(Action<int> a) => _listeners.Add(a);
         public void RemoveListener(Action<int> a) => _listeners.Remove(a);
-        public void Invoke(int value)
-        {
-            foreach (var l in _listeners.ToArray()) l(value);
-        }
+        public void Invoke(int value) => _listeners.Invoke(value);
     }
 
     public static ScoreHandler? instance { get; private set; }
