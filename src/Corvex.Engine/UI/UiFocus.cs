@@ -132,6 +132,13 @@ public static class UiFocus
             Navigate.Left => new Vector2(-1, 0),
             _ => new Vector2(1, 0),
         };
+        // a button that lies that way (within 45 degrees of the arrow) wins over one that is merely on that side
+        var best = Nearest(current, dir, inCone: true) ?? Nearest(current, dir, inCone: false);
+        if (best is not null) Focused = best;
+    }
+
+    private static Button? Nearest(Button current, Vector2 dir, bool inCone)
+    {
         var from = Centre(current);
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -143,10 +150,11 @@ public static class UiFocus
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float sideways = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (inCone && sideways > along) continue;
             float score = along + sideways * SidewaysWeight;
             if (score < bestScore) { bestScore = score; best = c; }
         }
-        if (best is not null) Focused = best;
+        return best;
     }
 
     /// <summary>A part of the screen that handles this step itself (the shop's row) while the focus is inside it.</summary>

@@ -41,11 +41,20 @@ public sealed class GamepadPathTests
             game.Host.Frames(2);
         }
 
-        /// <summary>Steps until the focus is on <paramref name="target"/>, failing after a few.</summary>
-        public void FocusOn(Button? target, Navigate step)
+        /// <summary>Steps the D-pad toward <paramref name="target"/> as a player looking at the screen would (along the
+        /// larger distance first, the other way when that finds nothing), failing after a few steps.</summary>
+        public void FocusOn(Button? target)
         {
             Assert.NotNull(target);
-            for (int i = 0; i < 6 && UiFocus.Focused != target; i++) Step(step);
+            for (int i = 0; i < 10 && UiFocus.Focused is { } from && from != target; i++)
+            {
+                var d = UiFocus.Centre(target!) - UiFocus.Centre(from);
+                var across = d.X > 0 ? Navigate.Right : Navigate.Left;
+                var along = d.Y > 0 ? Navigate.Up : Navigate.Down;
+                bool wide = MathF.Abs(d.X) > MathF.Abs(d.Y);
+                Step(wide ? across : along);
+                if (UiFocus.Focused == from) Step(wide ? along : across);
+            }
             Assert.True(UiFocus.Focused == target, $"focus on {UiFocus.Focused?.Name ?? "nothing"}, not {target!.Name}");
         }
     }
@@ -66,17 +75,17 @@ public sealed class GamepadPathTests
         Assert.Same(refs.PlayButton, UiFocus.Focused);
 
         // the fold-out, then settings: the window takes the focus, and B closes it
-        pad.FocusOn(refs.ChainButton, Navigate.Right);
+        pad.FocusOn(refs.ChainButton);
         pad.A();
         game.Wait(0.4f);
-        pad.FocusOn(refs.SettingsButton, Navigate.Up);
+        pad.FocusOn(refs.SettingsButton);
         pad.A();
         game.Wait(0.4f);
         var window = WindowController.Topmost;
         Assert.NotNull(window);
         Assert.True(UiFocus.Focused!.Transform.IsChildOf(window!.Transform), "the focus stays on the main menu under the window");
         int sound = game.Prefs.GetInt("SOUND", 1);
-        pad.FocusOn(window.soundOnBtn!.Transform.Parent!.GameObject.GetComponent<Button>(), Navigate.Down);
+        pad.FocusOn(window.soundOnBtn!.Transform.Parent!.GameObject.GetComponent<Button>());
         pad.A();
         Assert.Equal(1 - sound, game.Prefs.GetInt("SOUND", 1));
         pad.B();
@@ -86,8 +95,7 @@ public sealed class GamepadPathTests
         Assert.Same(refs.SettingsButton, UiFocus.Focused);
 
         // the shop: the focus starts on the skin's action; right moves the row to a locked skin, A buys it, A again wears it
-        pad.FocusOn(refs.ChainButton, Navigate.Down);
-        pad.FocusOn(refs.ShopButton, Navigate.Left);
+        pad.FocusOn(refs.ShopButton);
         pad.A();
         game.Wait(0.5f);
         var shop = ShopHandler.instance!;
@@ -111,7 +119,7 @@ public sealed class GamepadPathTests
         game.Wait(ShellGame.MenuIntroSeconds);
 
         // a run: A on play, then the one button stays the car's (nothing on the in-game screen takes the focus)
-        pad.FocusOn(refs.PlayButton, Navigate.Up);
+        pad.FocusOn(refs.PlayButton);
         pad.A();
         Assert.Equal(states.PLAY, game.Gameplay.state);
         Assert.Null(UiFocus.Focused);
@@ -119,7 +127,7 @@ public sealed class GamepadPathTests
         // Start pauses; the overlay's resume button has the focus and A resumes
         pad.Start();
         Assert.True(game.Gui.pauseGUI!.IsOpen);
-        pad.FocusOn(refs.ResumeButton, Navigate.Up);
+        pad.FocusOn(refs.ResumeButton);
         pad.A();
         Assert.False(game.Gui.pauseGUI.IsOpen);
         game.Until(() => Time.TimeScale == 1f, "the run to resume");
@@ -128,18 +136,20 @@ public sealed class GamepadPathTests
         game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
         game.Until(() => refs.GiveUpButton!.CanBePressed && UiFocus.IsCandidate(game.Host.World, refs.GiveUpButton), "the revive offer");
         pad.Step(Navigate.Down, 1);
-        pad.FocusOn(refs.GiveUpButton, Navigate.Down);
+        pad.FocusOn(refs.GiveUpButton);
         pad.A();
         game.Until(() => UiFocus.IsCandidate(game.Host.World, refs.RestartButton!), "the game over");
         game.Host.Frame();
         Assert.Same(refs.RestartButton, UiFocus.Focused);
 
         // the records button takes the focus and a press; back on restart, A starts afresh
-        pad.Step(Navigate.Down);
-        pad.FocusOn(refs.LeaderboardButton, Navigate.Right);
+        pad.FocusOn(refs.LeaderboardButton);
         pad.A();
-        if (!UiFocus.IsCandidate(game.Host.World, refs.RestartButton!)) pad.B();
-        pad.FocusOn(refs.RestartButton, Navigate.Up);
+        game.Wait(0.5f);
+        Assert.False(UiFocus.IsCandidate(game.Host.World, refs.RestartButton!), "the records window covers the game over");
+        pad.B();
+        game.Until(() => UiFocus.Focused == refs.LeaderboardButton, "the focus back where it was before the records");
+        pad.FocusOn(refs.RestartButton);
         var before = game.Gui;
         pad.A();
         game.Until(() => GUIManager.instance is { } g && g != before, "the reload", 600);
