@@ -82,6 +82,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _worldRenderer = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
         _audio = MonoGameAudioOutput.TryCreate();
+        if (_options.SoundLogPath is { } soundLog) _audio?.LogSoundsTo(soundLog);
         UpdateView();
         _world = new World { AudioOutput = _audio };
         if (_options.Demo) Demo.DemoScene.Start(_world);
@@ -111,6 +112,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _restarter?.Update();
         _audio?.Update();
         if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
+        if (LeaveSignals.Requested) Exit();
         _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
         base.Update(gameTime);
     }

@@ -39,7 +39,7 @@ public sealed partial class Car
             obj.SetActive(false);
             gem_audio?.Play();
             var score = ScoreHandler.instance;
-            if (score is not null) score.specialPoints = score.specialPoints + 1;
+            if (score is not null) score.specialPoints = Saturating.Add(score.specialPoints, 1);
         }
     }
 

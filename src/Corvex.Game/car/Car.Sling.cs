@@ -167,7 +167,7 @@ public sealed partial class Car
             if (_reviveScored.Contains(area.Post)) continue;
             RememberScored(area.Post);
             var score = ScoreHandler.instance;
-            if (score is not null) score.score = score.score + 1;
+            if (score is not null) score.score = Saturating.Add(score.score, 1);
         }
         if (isRotate && KnownSlingPoint is not null) return;
         if (newest < 0) return;

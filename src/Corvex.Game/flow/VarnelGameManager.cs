@@ -45,7 +45,7 @@ public sealed class VarnelGameManager : Component
     {
         ResetGame(true, true);
         RunTally.instance?.RunStarted();
-        numberOfGames = numberOfGames + 1;
+        numberOfGames = Saturating.Add(numberOfGames, 1);
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;
     }

@@ -35,7 +35,7 @@ public sealed class ScoreHandler : Component
         set
         {
             _score = value;
-            lifeTimeScore = unchecked(lifeTimeScore + value);
+            lifeTimeScore = Saturating.Add(lifeTimeScore, value);
             if (value <= highScore) return;
             if (!highscoreScoredInThisSession && OnScoredHighscore is not null) OnScoredHighscore.Invoke(value);
             highscoreScoredInThisSession = true;

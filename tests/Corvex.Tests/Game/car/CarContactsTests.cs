@@ -81,6 +81,21 @@ public sealed class CarContactsTests
     }
 
     [Fact]
+    public void A_star_or_a_post_at_the_largest_count_leaves_it_there()
+    {
+        using var run = OffRoad();
+        var score = ScoreHandler.instance!;
+        score.specialPoints = int.MaxValue;
+        score.score = int.MaxValue;
+        TriggerAtCar(run, Tags.STAR, 40f, 3f);
+        TriggerAtCar(run, Tags.SLING_POINT, 50f);
+        run.Frames(3);
+        Assert.Equal(int.MaxValue, score.specialPoints);
+        Assert.Equal(int.MaxValue, score.score);
+        Assert.Equal(int.MaxValue, score.lifeTimeScore);
+    }
+
+    [Fact]
     public void Sling_point_scores_each_entry_and_another_posts_area_makes_the_exit_judgeable_again()
     {
         using var run = OffRoad();

@@ -142,12 +142,17 @@ public sealed class ScoreHandlerTests
         Assert.True(s.Score.Serialize() is { score: 5, highScoreScoredInThisSession: false });
     }
 
-    [Fact]
-    public void The_total_wraps_like_plain_int_arithmetic()
+    // a total that wrapped round would show a large negative number for ever after
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 5, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -3, int.MinValue)]
+    public void The_total_stops_at_the_largest_value_instead_of_wrapping(int total, int assigned, int expected)
     {
-        using var s = new Store(lifeTime: int.MaxValue);
-        s.Score.score = 1;
-        Assert.Equal(int.MinValue, s.Stored("LIFETIMESCORE"));
+        using var s = new Store(lifeTime: total);
+        s.Score.score = assigned;
+        Assert.Equal(expected, s.Stored("LIFETIMESCORE"));
     }
 
     // A refused write stays with the store (which keeps the value and says so once); the steps after it run.
