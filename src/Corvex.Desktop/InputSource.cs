@@ -19,6 +19,8 @@ internal sealed class InputSource
     public bool Escape => _button.Escape || _focus.Back;
     /// <summary>A gamepad's Start.</summary>
     public bool Start => _focus.Start;
+    /// <summary>Space, Enter or a gamepad's A went down this frame.</summary>
+    public bool StartKey => _button.StartKey;
 
     public void Update(bool windowActive, Rectangle view)
     {
