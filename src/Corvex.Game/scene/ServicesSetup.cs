@@ -18,6 +18,8 @@ public static class ServicesSetup
         var services = new GameObject("Adsss").AddComponent<Adsss>();
         services.RewardedId = ServicesSettings.CoinsAdUnit;
         services.RewardedId2 = ServicesSettings.ReviveAdUnit;
+        services.soundMixer = AudioSetup.SoundMixer;
+        services.musicMixer = AudioSetup.MusicMixer;
 
         var rate = new GameObject("RateUsPopup").AddComponent<RateUsPopup>();
         rate.appleID = ServicesSettings.AppleId;
