@@ -41,8 +41,12 @@ public sealed class VarnelGameManager : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>A run has been started in this scene (its road is no longer fresh).</summary>
+    public bool HadRunInScene { get; private set; }
+
     public void StartGame()
     {
+        HadRunInScene = true;
         ResetGame(true, true);
         RunTally.instance?.RunStarted();
         numberOfGames = Saturating.Add(numberOfGames, 1);

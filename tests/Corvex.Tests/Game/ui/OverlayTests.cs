@@ -169,6 +169,24 @@ public sealed class OverlayTests
     }
 
     [Fact]
+    public void The_start_keys_start_a_run_from_the_main_menu_and_nowhere_else()
+    {
+        using var game = new ShellGame();
+        game.OpenSettings();
+        HostCommands.StartKey(); // a window over the menu: it is not the menu's key
+        Assert.Equal(states.MENU, game.Gameplay.state);
+        WindowController.Topmost!.Close();
+        game.Wait(0.5f);
+
+        HostCommands.StartKey();
+        Assert.Equal(states.PLAY, game.Gameplay.state);
+        Assert.False(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
+        int runs = game.Prefs.GetInt("NUMBER_OF_GAMES");
+        HostCommands.StartKey(); // during a run the key is the car's button only
+        Assert.Equal(runs, game.Prefs.GetInt("NUMBER_OF_GAMES"));
+    }
+
+    [Fact]
     public void Escape_pauses_a_run_and_closes_the_topmost_overlay_but_never_quits()
     {
         using var game = new ShellGame();
