@@ -103,6 +103,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _frameOpen = true;
         // the host's keys act inside the frame, like any hook, so what they destroy goes at its end
         if (_input.Escape) RunHostCommand(HostCommands.Escape, nameof(HostCommands.Escape));
+        if (_input.Start) RunHostCommand(HostCommands.Start, nameof(HostCommands.Start));
         if (_input.StartKey) RunHostCommand(HostCommands.StartKey, nameof(HostCommands.StartKey));
         if (_focusLostPending)
         {
