@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Ghosts;
 using Corvex.Game.Platform;
 using Corvex.Game.Services;
 
@@ -24,6 +25,8 @@ public sealed class WindowController : Component
     public GameObject? musicOnBtn;
     /// <summary>The on face of the switch that pauses a run when the game's window loses the focus.</summary>
     public GameObject? focusPauseOnBtn;
+    /// <summary>The on face of the switch that shows the ghost of the best run on a daily or seeded road.</summary>
+    public GameObject? ghostOnBtn;
     public AudioMixer? soundMixer;
     public AudioMixer? musicMixer;
 
@@ -64,6 +67,15 @@ public sealed class WindowController : Component
         musicMixer?.SetFloat(MusicVolume, musicStatus == 1 ? OnLevel : OffLevel);
         musicOnBtn?.SetActive(musicStatus == 1);
         focusPauseOnBtn?.SetActive(PausesOnFocusLoss);
+        ghostOnBtn?.SetActive(GhostCar.SwitchedOn);
+    }
+
+    /// <summary>Flips the ghost switch (on unless stored off).</summary>
+    public void Ghost()
+    {
+        bool on = !GhostCar.SwitchedOn;
+        Prefs.SetInt(GhostCar.SwitchKey, on ? 1 : 0);
+        ghostOnBtn?.SetActive(on);
     }
 
     private static bool PausesOnFocusLoss => Prefs.GetInt(HostCommands.PauseOnFocusLossKey, 1) != 0;
