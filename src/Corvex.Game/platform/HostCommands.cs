@@ -18,11 +18,20 @@ public static class HostCommands
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
     }
 
-    /// <summary>Space, Enter or gamepad A: on the main menu they start a run, as the play button does; everywhere
-    /// else they are the car's button only.</summary>
-    public static void StartKey()
+    /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay.</summary>
+    public static void Start()
     {
         if (World.Current is null) return;
+        if (GUIManager.instance?.pauseGUI is { IsOpen: true } pause) pause.OnCloseButtonClick();
+        else if (RunUnderway() && !OverlayOpen()) InGameGUI.instance?.OnPauseButtonClick();
+    }
+
+    /// <summary>Space, Enter or gamepad A: on the main menu they start a run, as the play button does; everywhere
+    /// else they are the car's button only. Once the keys have put the focus on a button they press that button
+    /// instead (the shop, say), so they never start a run behind the player's back.</summary>
+    public static void StartKey()
+    {
+        if (World.Current is null || UiFocus.Focused is not null) return;
         if (!MainMenuGUI.IsOnScreen || OverlayOpen() || WindowController.Topmost is not null) return;
         if (MainMenuGUI.instance?.playButton is { CanBePressed: true } play) play.Click();
     }

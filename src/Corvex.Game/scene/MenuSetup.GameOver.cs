@@ -43,7 +43,7 @@ public static partial class MenuSetup
             .Track(Visible(reviveFace), (0, 0)).Track(Pressable(reviveGroup), (0, 1)).Track(Scale(reviveFace.Transform), (0, 1f))
             .Track(Visible(plainFace), (0, 1)).Track(Pressable(plainGroup), (0, 1))
             .Track(Fade(plainGroup), (0, 0), (In * 0.5f, 1))
-            .Track(Ease.OutBack, RaiseBy(plain), (0, -420f), (In, 0f));
+            .Track(Ease.OutBack, RiseStill(plain), (0, -420f), (In, 0f));
         // the reload starts at once; the panel fades behind the falling curtain
         var leave = new AnimationClip("GameOverOut", Out)
             .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, dim))
