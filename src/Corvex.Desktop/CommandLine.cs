@@ -29,6 +29,8 @@ internal static class CommandLine
           --frames N            draw N frames, then leave (default 60 with --screenshot)
           --no-vsync            do not wait for the display; run as fast as possible
           --fps                 print frames per second and CPU time per frame every few seconds
+          --sound-log FILE      write a line to FILE each time a sound starts: seconds since the
+                                sound device opened, the sound's name and its volume
           --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
@@ -95,6 +97,10 @@ internal static class CommandLine
                         return o;
                     }
                     o.Frames = n;
+                    break;
+                case "--sound-log":
+                    if (!TakeValue(args, ref i, out var soundLog, out error)) return o;
+                    o.SoundLogPath = soundLog;
                     break;
                 case "--write-icon":
                     if (!TakeValue(args, ref i, out var icon, out error)) return o;

@@ -17,6 +17,8 @@ internal sealed class DesktopOptions
     /// <summary>Frames to draw before leaving (with a screenshot: before saving it).</summary>
     public int? Frames { get; set; }
     public bool NoVsync { get; set; }
+    /// <summary>Where to note each sound as it starts, for checking what the sound output carries.</summary>
+    public string? SoundLogPath { get; set; }
     public bool ShowFps { get; set; }
     /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
     public bool RestartRuns { get; set; }

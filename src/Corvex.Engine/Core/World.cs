@@ -50,6 +50,7 @@ public sealed partial class World : IDisposable
     public List<Canvas> Canvases { get; } = new(16);
     public List<AudioSource> AudioSources { get; } = new(64);
     internal List<Button> Buttons { get; } = new(64);
+    internal List<DirectionKeys> DirectionKeys { get; } = new(2);
 
     /// <summary>Where audio sources are heard; null when nothing plays (headless, or no sound device).</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -75,6 +76,7 @@ public sealed partial class World : IDisposable
         RunPendingStarts();
         Physics.Simulate(Time.DeltaTime);
         RunPendingStarts();
+        UiFocus.Process(this);
         UiEvents.Process(this);
         for (int i = 0; i < _updaters.Count; i++)
         {
