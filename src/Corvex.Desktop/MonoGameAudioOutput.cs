@@ -22,6 +22,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// <summary>The output, or null (with one line in the log) when there is no sound device.</summary>
     public static MonoGameAudioOutput? TryCreate()
     {
+        AlsaMessages.Silence();
         try
         {
             SoundEffect.Initialize();
