@@ -9,8 +9,9 @@ public static class ServicesSettings
     public const string CoinsAdUnit = "corvex-free-stars";
     public const string ReviveAdUnit = "corvex-one-more-chance";
 
-    /// <summary>The store's product page for apps; the app's package identifier is appended.</summary>
-    public static string StoreUrl { get; set; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>The game's own page: where RATE US, the heart, the rate prompt and every shared text lead.
+    /// A desktop has no phone store, so this one address stands for the store page everywhere.</summary>
+    public static string GamePage { get; set; } = "https://corvex.game/";
 
     public const string AppleId = "";
 

@@ -1,15 +1,20 @@
+using System.Globalization;
 using Corvex.Game.Scene;
 
 namespace Corvex.Game.Services;
 
-/// <summary>This app's store page and the recommendation text that carries it.</summary>
+/// <summary>This game's page and the recommendation texts that carry it.</summary>
 public static class StoreLinks
 {
-    /// <summary>The store's product-page address followed by the app's own package identifier.</summary>
-    public static string StorePage => ServicesSettings.StoreUrl + Corvex.Engine.Platform.App.PackageIdentifier;
+    /// <summary>The page the rate buttons open and the shared texts name.</summary>
+    public static string StorePage => ServicesSettings.GamePage;
 
     public const string ShareTitle = "Share 'Corvex' via :";
     public const string ShareSubject = "Corvex";
 
     public static string ShareText => "You should try this ultimate drifting game now! >> " + StorePage + " <<";
+
+    /// <summary>The recommendation with a run's score in front of it, shared from the game over.</summary>
+    public static string ScoreShareText(int score) =>
+        "I just scored " + score.ToString(CultureInfo.InvariantCulture) + " in Corvex! " + ShareText;
 }
