@@ -55,6 +55,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Deactivated += (_, _) => _focusLostPending = true;
         Exiting += (_, _) => OnLeaving();
+        DisplayLoss.Leaving = OnLeaving;
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
     }

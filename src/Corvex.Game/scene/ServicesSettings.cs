@@ -9,17 +9,10 @@ public static class ServicesSettings
     public const string CoinsAdUnit = "corvex-free-stars";
     public const string ReviveAdUnit = "corvex-one-more-chance";
 
-    /// <summary>The game's own page: where RATE US, the heart, the rate prompt and every shared text lead.
-    /// A desktop has no phone store, so this one address stands for the store page everywhere.</summary>
-    public static string GamePage { get; set; } = "https://corvex.game/";
-
     public const string AppleId = "";
 
     /// <summary>Seconds of play counted between two rate prompts.</summary>
     public const int RateEverySeconds = 300;
-
-    /// <summary>Stored switch: 1 makes every rewarded video fail to load.</summary>
-    public const string AdsFailKey = "ADS_FAIL";
 
     /// <summary>The stand-in video's length in real seconds; the reward comes when it has run out.</summary>
     public const float VideoSeconds = 5f;

@@ -13,7 +13,7 @@ public static class ServicesSetup
     public static void Build(SceneRefs refs)
     {
         GamePlatform.Install();
-        PlatformOverlay.Ensure();
+        if (PlatformOverlay.Current is null) OverlaySetup.Build();
 
         var services = new GameObject("Adsss").AddComponent<Adsss>();
         services.RewardedId = ServicesSettings.CoinsAdUnit;

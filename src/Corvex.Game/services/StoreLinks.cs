@@ -1,13 +1,16 @@
 using System.Globalization;
-using Corvex.Game.Scene;
 
 namespace Corvex.Game.Services;
 
 /// <summary>This game's page and the recommendation texts that carry it.</summary>
 public static class StoreLinks
 {
+    /// <summary>The game's own page: where RATE US, the heart, the rate prompt and every shared text lead.
+    /// A desktop has no phone store, so this one address stands for the store page everywhere.</summary>
+    public static string GamePage { get; set; } = "https://corvex.game/";
+
     /// <summary>The page the rate buttons open and the shared texts name.</summary>
-    public static string StorePage => ServicesSettings.GamePage;
+    public static string StorePage => GamePage;
 
     public const string ShareTitle = "Share 'Corvex' via :";
     public const string ShareSubject = "Corvex";

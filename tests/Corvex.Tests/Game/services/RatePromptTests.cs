@@ -1,7 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
-using Corvex.Game.Scene;
 using Corvex.Game.Services;
 using Xunit;
 using Corvex.Game.DriftCar;
@@ -92,7 +91,7 @@ public sealed class RatePromptTests
             Assert.Equal(stored, prefs.GetString("RATEPOPUPPREF"));
             Assert.False(RateUsPopup.instance!.showing);
             Assert.Null(Prompt(game));
-            var page = ServicesSettings.GamePage;
+            var page = StoreLinks.GamePage;
             Assert.Equal(opensStore ? new[] { page } : Array.Empty<string>(), game.Urls.Opened);
 
             // the second already under way is still counted; after that only a remind counts on

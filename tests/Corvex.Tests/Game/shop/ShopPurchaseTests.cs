@@ -1,5 +1,5 @@
 using Corvex.Engine;
-using Corvex.Game.Platform;
+using Corvex.Game.Scene;
 using Corvex.Game.Shop;
 using Xunit;
 
@@ -40,6 +40,7 @@ public sealed class ShopPurchaseTests
     public void An_unlock_out_of_reach_shows_the_stars_missing_and_points_to_free_stars(int balance, int price, string caption, string notice)
     {
         using var shop = new ShopScene();
+        var notices = OverlaySetup.Build().Notices;
         shop.Open();
         var skin = shop.Handler.selectedItem!;
         skin.unlocked = false;
@@ -51,7 +52,7 @@ public sealed class ShopPurchaseTests
 
         shop.Tap(shop.Gui.unlockButton!);
         Assert.False(skin.unlocked);
-        Assert.Equal(notice, PlatformOverlay.Current!.Notices.Showing);
+        Assert.Equal(notice, notices.Showing);
         var free = shop.Gui.freePointsButton!;
         float grown = 0;
         for (int i = 0; i < 40; i++)

@@ -1,5 +1,5 @@
 using Corvex.Engine;
-using Corvex.Game.Scene;
+using Corvex.Game.Services;
 using Corvex.Game.Score;
 using Xunit;
 
@@ -28,7 +28,7 @@ public sealed class GameOverTests
         game.Tap(game.Refs.ShareButton);
         var shared = Assert.Single(game.Share.Shared);
         Assert.Equal("Corvex", shared.Subject);
-        Assert.Equal("I just scored 7 in Corvex! You should try this ultimate drifting game now! >> " + ServicesSettings.GamePage + " <<",
+        Assert.Equal("I just scored 7 in Corvex! You should try this ultimate drifting game now! >> " + StoreLinks.GamePage + " <<",
             shared.Text);
     }
 }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Scene;
+using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;
 
@@ -95,7 +96,7 @@ public sealed class SettingsWindowTests
         using var game = new ShellGame();
         var window = game.OpenSettings();
         game.Tap(Find(window, "Card/ShareButton").GetComponent<Button>());
-        var page = ServicesSettings.GamePage;
+        var page = StoreLinks.GamePage;
         var shared = Assert.Single(game.Share.Shared);
         Assert.Equal("Share 'Corvex' via :", shared.Title);
         Assert.Equal("Corvex", shared.Subject);
@@ -128,8 +129,8 @@ public sealed class SettingsWindowTests
     [InlineData("")]
     public void A_store_address_that_is_not_on_the_web_is_never_opened(string storeUrl)
     {
-        string saved = ServicesSettings.GamePage;
-        ServicesSettings.GamePage = storeUrl;
+        string saved = StoreLinks.GamePage;
+        StoreLinks.GamePage = storeUrl;
         try
         {
             using var game = new ShellGame();
@@ -143,7 +144,7 @@ public sealed class SettingsWindowTests
         }
         finally
         {
-            ServicesSettings.GamePage = saved;
+            StoreLinks.GamePage = saved;
         }
     }
 }
