@@ -49,6 +49,7 @@ public sealed class VarnelGameManager : Component
         HadRunInScene = true;
         ResetGame(true, true);
         RunTally.instance?.RunStarted();
+        Ghosts.GhostCar.instance?.RunStarted();
         numberOfGames = Saturating.Add(numberOfGames, 1);
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;

@@ -10,7 +10,8 @@ public static class HostCommands
 {
     public const string PauseOnFocusLossKey = "PAUSE_ON_FOCUS_LOSS";
 
-    /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop) otherwise. Never quits.</summary>
+    /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop, or decline the one-more-chance
+    /// offer) otherwise. Never quits.</summary>
     public static void Escape()
     {
         if (World.Current is null) return;
@@ -62,6 +63,7 @@ public static class HostCommands
         if (overlay is { Video.IsShowing: true }) { overlay.Video.RequestClose(); return true; }
         if (WindowController.Topmost is { } window) { window.Close(); return true; }
         if (RecordsWindow.Topmost is { } records) { records.Close(); return true; }
+        if (OneMoreChanceGUI.Open is { } offer) { offer.Decline(); return true; }
         var gui = GUIManager.instance;
         if (gui?.pauseGUI is { IsOpen: true } pause) { pause.OnCloseButtonClick(); return true; }
         if (gui?.tutorialGUI is { IsOpen: true } tutorial) { tutorial.OnCloseButtonClick(); return true; }

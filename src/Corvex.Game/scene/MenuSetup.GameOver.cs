@@ -86,6 +86,12 @@ public static partial class MenuSetup
         var giveUp = UiFactory.PillButton("GiveUpButton", card.Transform, UiFactory.Bottom, new Vector2(0, 130), new Vector2(440, 120), MenuSettings.Slate,
             "NO, THANKS", 50, offer.OnGameOverButtonClick);
 
+        offer._group = group;
+        offer._offerSeconds = MenuSettings.ReviveOfferSeconds;
+        offer._countdownPrefix = MenuSettings.ReviveCountdownPrefix;
+        offer._countdownText = UiFactory.Label("Countdown", face.Transform, UiFactory.Centre, new Vector2(0, -440), new Vector2(860, 90),
+            "", 56, MenuSettings.Cream, shadow: true);
+
         refs.ReviveButton = watch;
         refs.GiveUpButton = giveUp;
         return face;

@@ -8,7 +8,7 @@ public static partial class MenuSetup
 {
     /// <summary>The recipe of the "SettingsWindow" resource: a window over the menu with the two switches,
     /// share, rate and close; a tap beside the window closes it too. A third switch pauses a run when the
-    /// window loses the focus.</summary>
+    /// window loses the focus, a fourth shows the ghost of the best run.</summary>
     private static GameObject BuildSettingsWindow(Transform? parent)
     {
         var root = UiFactory.Canvas("SettingsWindow", MenuSettings.SettingsSortOrder, parent);
@@ -20,7 +20,7 @@ public static partial class MenuSetup
         var shade = UiFactory.Shade("Shade", root.Transform, MenuSettings.Shade);
         shade.GameObject.AddComponent<Button>().AddListener(window.Close);
 
-        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 40), new Vector2(820, 1610));
+        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 20), new Vector2(820, 1780));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -110), new Vector2(700, 120), MenuSettings.SettingsTitle, 88, MenuSettings.Navy);
         UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
@@ -34,6 +34,7 @@ public static partial class MenuSetup
             MenuArt.IconKind.Play, window.ReducedMotion, captionSize: 50);
         window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, MenuArt.IconKind.Play,
             MenuArt.IconKind.Pause, window.Rumble);
+        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, MenuArt.IconKind.Check, MenuArt.IconKind.Close, window.Ghost);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
 

@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Ghosts;
 using Corvex.Game.Platform;
 using Corvex.Game.Services;
 
@@ -27,6 +28,8 @@ public sealed class WindowController : Component
     /// <summary>The on faces of the reduced-motion and gamepad-rumble switches.</summary>
     public GameObject? reducedMotionOnBtn;
     public GameObject? rumbleOnBtn;
+    /// <summary>The on face of the switch that shows the ghost of the best run on a daily or seeded road.</summary>
+    public GameObject? ghostOnBtn;
     public AudioMixer? soundMixer;
     public AudioMixer? musicMixer;
 
@@ -69,6 +72,15 @@ public sealed class WindowController : Component
         focusPauseOnBtn?.SetActive(PausesOnFocusLoss);
         reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
         rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
+        ghostOnBtn?.SetActive(GhostCar.SwitchedOn);
+    }
+
+    /// <summary>Flips the ghost switch (on unless stored off).</summary>
+    public void Ghost()
+    {
+        bool on = !GhostCar.SwitchedOn;
+        Prefs.SetInt(GhostCar.SwitchKey, on ? 1 : 0);
+        ghostOnBtn?.SetActive(on);
     }
 
     /// <summary>Flips reduced motion: the menus keep still from the next frame on.</summary>
