@@ -73,10 +73,11 @@ internal sealed class GameScenario : Scenario
         DailyRoad.Reset();
         if (_dailyRoad is { } day) DailyRoad.Request(day);
         _host = new HeadlessHost(prefs: prefs, seed: Seed);
+        using var watching = RoadTimer.Install(out var road);
         try
         {
             GameSetup.Start(_host.World);
-            return Run(_host, frames, warmup);
+            return Run(_host, road, frames, warmup);
         }
         finally
         {
@@ -89,7 +90,7 @@ internal sealed class GameScenario : Scenario
         }
     }
 
-    private BenchResult Run(HeadlessHost host, int frames, int warmup)
+    private BenchResult Run(HeadlessHost host, RoadTimer road, int frames, int warmup)
     {
         var world = host.World;
         float dt = host.FrameSeconds;
@@ -116,7 +117,7 @@ internal sealed class GameScenario : Scenario
             bool trailsBefore = car is { IsAlive: true, _isTrailsOn: true };
             float speedBefore = car?.speed ?? 0;
             int sectionBefore = LevelController.instance?.sectionCounter ?? 0;
-            int pieces = RoadTiming.Pieces;
+            int pieces = road.Pieces;
             int g2 = GC.CollectionCount(2);
             int clones = PoolManager.CloneCount;
             int shapes = world.Physics.ShapesBuilt;
@@ -143,11 +144,11 @@ internal sealed class GameScenario : Scenario
             if (settled)
             {
                 totalBytes += allocated;
-                int laid = RoadTiming.Pieces - pieces;
+                int laid = road.Pieces - pieces;
                 if (laid == 1)
                 {
-                    pieceTicks.Add(RoadTiming.LastTicks);
-                    pieceChecks.Add(RoadTiming.LastChecks);
+                    pieceTicks.Add(road.LastTicks);
+                    pieceChecks.Add(road.LastChecks);
                 }
                 else if (laid > 1) stats.MultiPieceFrames++;
             }
