@@ -7,6 +7,7 @@ internal static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
     public const int MinimumSize = 90;
+    public const int MaxDrawRate = 1000;
 
     public const string Usage =
         """
@@ -25,8 +26,10 @@ internal static class CommandLine
           --autopilot           a built-in driver plays by itself
           --no-ads              every rewarded video fails to load
           --screenshot FILE     save a PNG of the game view after --frames frames, then leave
-          --frames N            draw N frames, then leave (default 60 with --screenshot)
-          --no-vsync            do not wait for the display; run as fast as possible
+          --frames N            run N world frames (1/60 s each), then leave (default 60 with --screenshot)
+          --no-vsync            do not wait for the display; draw as fast as possible
+          --draw-rate N         draw N frames a second, whatever the display (the world still runs at 60)
+          --replay FILE         play back a saved run (a replay file from the data folder), then leave
           --fps                 print frames per second and CPU time per frame every few seconds
           --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
@@ -85,6 +88,19 @@ internal static class CommandLine
                         return o;
                     }
                     o.Frames = n;
+                    break;
+                case "--draw-rate":
+                    if (!TakeValue(args, ref i, out var rate, out error)) return o;
+                    if (!int.TryParse(rate, NumberStyles.None, CultureInfo.InvariantCulture, out int r) || r < 1 || r > MaxDrawRate)
+                    {
+                        error = $"--draw-rate needs a number of frames a second from 1 to {MaxDrawRate}, not '{rate}'.";
+                        return o;
+                    }
+                    o.DrawRate = r;
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, out var replay, out error)) return o;
+                    o.ReplayPath = replay;
                     break;
                 case "--write-icon":
                     if (!TakeValue(args, ref i, out var icon, out error)) return o;

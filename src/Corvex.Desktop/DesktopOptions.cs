@@ -12,9 +12,13 @@ internal sealed class DesktopOptions
     public bool Autopilot { get; set; }
     public bool NoAds { get; set; }
     public string? ScreenshotPath { get; set; }
-    /// <summary>Frames to draw before leaving (with a screenshot: before saving it).</summary>
+    /// <summary>World frames to run before leaving (with a screenshot: before saving it).</summary>
     public int? Frames { get; set; }
     public bool NoVsync { get; set; }
+    /// <summary>Drawn frames a second, paced by the program instead of the display.</summary>
+    public int? DrawRate { get; set; }
+    /// <summary>A saved run to play back.</summary>
+    public string? ReplayPath { get; set; }
     public bool ShowFps { get; set; }
     /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
     public bool RestartRuns { get; set; }

@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     private List<Component> _destroyComponentQueueSpare = new(8);
     private readonly List<GameObject> _scopeObjects = new(256);
     private readonly List<GameObject> _walk = new(256);
+    private readonly List<Transform> _interpolated = new(8);
     private int _scopeDepth;
     private bool _needsCompaction;
     private bool _inFrame;
@@ -33,6 +34,7 @@ public sealed partial class World : IDisposable
         Current = this;
         Time.Reset();
         Input.Reset();
+        Interpolation.Alpha = 1f;
         Scheduler = new CoroutineScheduler(this);
         Delayed = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
@@ -69,6 +71,7 @@ public sealed partial class World : IDisposable
     public void BeginFrame(float rawSeconds)
     {
         _inFrame = true;
+        KeepPreviousPoses();
         Time.Advance(rawSeconds);
         // components that arrived since the last frame start before any hook of this one, trigger contacts
         // included; those that arrive during the physics step start before the every-frame hooks
@@ -101,6 +104,17 @@ public sealed partial class World : IDisposable
     }
 
     internal bool InFrame => _inFrame;
+
+    // ---- drawn poses ----
+
+    internal void AddInterpolated(Transform t) => _interpolated.Add(t);
+
+    internal void RemoveInterpolated(Transform t) => _interpolated.Remove(t);
+
+    private void KeepPreviousPoses()
+    {
+        for (int i = 0; i < _interpolated.Count; i++) _interpolated[i].KeepPreviousPose();
+    }
 
     // ---- registration ----
 
@@ -398,6 +412,7 @@ public sealed partial class World : IDisposable
         _updaters.RemoveAll(static c => c.Destroyed);
         _lateUpdaters.RemoveAll(static c => c.Destroyed);
         _objects.RemoveAll(static o => o.Destroyed);
+        _interpolated.RemoveAll(static t => t.GameObject.Destroyed);
     }
 
     // ---- lookups ----

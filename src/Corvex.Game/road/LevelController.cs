@@ -38,6 +38,9 @@ public sealed class LevelController : SingletonMono<LevelController>
     internal Quaternion _playerRotoaotionCurrent;
     public bool isNeedToSpawnLevelup;
 
+    // the road's own random stream: particles, colours and drawing never draw from it
+    internal readonly RandomStream _random = new(0);
+
     private readonly List<Action<int>> _sectionListeners = new(32);
     private readonly List<Action<int>> _notifying = new(32);
     private bool _isNotifying;
@@ -79,7 +82,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     protected override void Awake()
     {
         _partId = _roadPartIdStarting;
-        spc = new SpawnChance(_roadTemplates);
+        _random.Seed(RoadSeed.Take());
+        spc = new SpawnChance(_roadTemplates, _random);
     }
 
     protected override void Start()
@@ -168,7 +172,7 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     internal RoadPart GetRandomRoadTemplate(out bool isInvert)
     {
-        isInvert = Rand.Range(-1, 1) == 0;
+        isInvert = _random.Range(-1, 1) == 0;
         var candidate = _roadTemplates[spc.GetItemId()];
         int upper = dir > 1 ? 1 : 2;
         int lower = dir >= 0 ? -2 : dir == -1 ? -1 : 0;
@@ -206,7 +210,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         if (candidate.direction == 0)
         {
             zeros += 1;
-            if (Rand.Range(-1, 1) == 0) dir -= Math.Sign(dir);
+            if (_random.Range(-1, 1) == 0) dir -= Math.Sign(dir);
         }
         else
         {
