@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using ButtonState = Microsoft.Xna.Framework.Input.ButtonState;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Desktop;
 
@@ -43,7 +44,7 @@ internal sealed class InputSource
             Escape: keys.IsKeyDown(Keys.Escape),
             F11: keys.IsKeyDown(Keys.F11),
             Taps: SdlTaps.Take(),
-            Pilot: Corvex.Game.Autopilot.Autopilot.Current is { WantsHeld: true }));
+            Pilot: Autopilot.Current is { WantsHeld: true }));
         SdlTaps.TakeButtonPoints(out var downAt, out var upAt);
         if (!touch && _button.MouseCounts)
         {

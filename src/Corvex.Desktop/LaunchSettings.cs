@@ -15,7 +15,9 @@ internal static class LaunchSettings
         }
         if (options.Autopilot) GameOptions.Autopilot = true;
         if (options.NoAds) GameOptions.AdsFail = true;
-        Prefs.Store = HostStorage.CreatePreferenceStore();
+        var stored = HostStorage.CreatePreferenceStore();
+        // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
+        Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();

@@ -2,7 +2,6 @@ using Corvex.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Vector2 = System.Numerics.Vector2;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
 namespace Corvex.Desktop;

@@ -4,6 +4,8 @@ using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Bench;
 
@@ -80,7 +82,7 @@ internal sealed class GameScenario : Scenario
 
         while (measured < frames && totalFrames < maxFrames)
         {
-            var car = Corvex.Game.Car.Car.instance;
+            var car = Car.instance;
             bool playingBefore = car is { IsAlive: true, isPlaying: true };
             bool ropeBefore = car is { IsAlive: true, isRotate: true };
             bool trailsBefore = car is { IsAlive: true, _isTrailsOn: true };
@@ -101,7 +103,7 @@ internal sealed class GameScenario : Scenario
             Sampler?.End();
             totalFrames++;
 
-            var carAfter = Corvex.Game.Car.Car.instance;
+            var carAfter = Car.instance;
             bool play = playingBefore && carAfter == car && carAfter is { IsAlive: true, isPlaying: true };
             // tying, the start of the drift (skid trails taken from their pool) and letting go
             bool swing = play && (ropeBefore != carAfter!.isRotate || (!trailsBefore && carAfter._isTrailsOn));
@@ -146,7 +148,7 @@ internal sealed class GameScenario : Scenario
             }
 
             // the autopilot's wish for the next frame goes to the button as a person's would
-            var pilot = Corvex.Game.Autopilot.Autopilot.Current;
+            var pilot = Autopilot.Current;
             if (pilot is not null)
             {
                 if (pilot.WantsHeld) host.Press();

@@ -90,7 +90,7 @@ internal static class DemoScene
         motion.Spinner = green.Transform;
         motion.Floor = floor;
         motion.Sparks = sparks;
-        motion.Dial = BuildUi(square, motion);
+        motion.Dial = BuildUi(square);
     }
 
     private static SpriteRenderer Sprite(string name, Sprite sprite, Vector3 position, Color color)
@@ -103,7 +103,7 @@ internal static class DemoScene
         return r;
     }
 
-    private static Image BuildUi(Texture square, DemoMotion motion)
+    private static Image BuildUi(Texture square)
     {
         var canvasObj = new GameObject("Canvas");
         canvasObj.AddComponent<Canvas>();

@@ -37,14 +37,11 @@ public sealed class Coroutine
 /// <summary>Runs every sequence of a world; kept lists are swapped, not reallocated, so steady play allocates nothing.</summary>
 internal sealed class CoroutineScheduler
 {
-    private readonly World _world;
     private List<Coroutine> _frame = new(256);
     private List<Coroutine> _frameSpare = new(256);
     private List<Coroutine> _eof = new(128);
     private List<Coroutine> _eofSpare = new(128);
     private bool _inEndOfFrame;
-
-    public CoroutineScheduler(World world) => _world = world;
 
     public int Running => _frame.Count + _eof.Count;
 

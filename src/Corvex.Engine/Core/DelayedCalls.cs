@@ -21,8 +21,6 @@ internal sealed class DelayedCalls
     private readonly List<Entry> _due = new(32);
     private int _running = -1;
 
-    public DelayedCalls(World world) { }
-
     public int Pending => _entries.Count;
 
     public static Action Resolve(Component owner, string methodName)

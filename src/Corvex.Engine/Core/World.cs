@@ -35,9 +35,9 @@ public sealed partial class World : IDisposable
         Time.Reset();
         Input.Reset();
         Interpolation.Alpha = 1f;
-        Scheduler = new CoroutineScheduler(this);
-        Delayed = new DelayedCalls(this);
-        Physics = new PhysicsWorld(this);
+        Scheduler = new CoroutineScheduler();
+        Delayed = new DelayedCalls();
+        Physics = new PhysicsWorld();
         Scenes = new SceneManager(this);
     }
 

@@ -20,16 +20,14 @@ public sealed partial class PhysicsWorld : IDisposable
     public const int MaxStepsPerFrame = 8;
     public const float MaxTravelPerSubstep = 0.2f;
 
-    private readonly World _owner;
     private readonly AWorld _world;
     private readonly List<Collider2D> _dirty = new(256);
     private readonly List<Rigidbody2D> _bodies = new(4);
     internal readonly List<DistanceJoint2D> Joints = new(2);
     private float _accumulator;
 
-    internal PhysicsWorld(World owner)
+    internal PhysicsWorld()
     {
-        _owner = owner;
         _world = new AWorld(new AVec(0, 0));
         // pairs with a trigger never become library contacts; the trigger pass below finds them
         _world.ContactManager.ContactFilter = SolidPairsOnly;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Road;
+using Corvex.Game.DriftCar;
 
-namespace Corvex.Game.Autopilot;
+namespace Corvex.Game.Piloting;
 
 // Looking ahead: which turns come next, when a press puts the rope on the middle line, when to let go.
 public sealed partial class Autopilot
@@ -76,7 +77,7 @@ public sealed partial class Autopilot
     /// <summary>Presses now when no later frame would put the rope nearer the lane's middle line. With the rope
     /// only shortening, a press before the car passes the post ties it at its closest approach; a press after
     /// it, at the distance of that moment. Among equal choices it waits, so a running correction goes on.</summary>
-    private bool PressNow(Car.Car car, in Swing swing)
+    private bool PressNow(Car car, in Swing swing)
     {
         float dt = Time.DeltaTime;
         if (dt <= 0) return false;
@@ -116,7 +117,7 @@ public sealed partial class Autopilot
 
     /// <summary>Lets go on the frame (this one or the next) whose release leaves the car best placed: nearest the
     /// middle line at the next post, or on the middle of the road ahead when no turn follows soon.</summary>
-    private bool ReleaseNow(Car.Car car)
+    private bool ReleaseNow(Car car)
     {
         float dt = Time.DeltaTime;
         if (dt <= 0) return false;
@@ -168,7 +169,7 @@ public sealed partial class Autopilot
         float maxOff = 0f, off = 0f;
         float bestRadius = float.MaxValue;
         bool inReach = false;
-        float reach = (Car.Car.instance?._radiusSlingPointMax ?? 3.28f) - ReachMargin;
+        float reach = (Car.instance?._radiusSlingPointMax ?? 3.28f) - ReachMargin;
         for (int f = 0; f < LookFrames; f++)
         {
             pos += Angles.Direction(h) * (v * dt);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Road;
+using Corvex.Game.DriftCar;
 
-namespace Corvex.Game.Autopilot;
+namespace Corvex.Game.Piloting;
 
 /// <summary>
 /// A driver that plays the one button like a good player. It only looks at what a player sees (where the car
@@ -49,7 +50,7 @@ public sealed partial class Autopilot : Component
 
     protected override void LateUpdate()
     {
-        var car = Car.Car.instance;
+        var car = Car.instance;
         var level = LevelController.instance;
         if (car is null || level is null || !car.isPlaying)
         {
@@ -64,7 +65,7 @@ public sealed partial class Autopilot : Component
         _hasLastHeading = true;
     }
 
-    private void Hold(Car.Car car)
+    private void Hold(Car car)
     {
         if (!car.isRotate)
         {
@@ -78,7 +79,7 @@ public sealed partial class Autopilot : Component
         Swings++;
     }
 
-    private void Look(Car.Car car, LevelController level)
+    private void Look(Car car, LevelController level)
     {
         if (!FindSwing(level.sectionCounter, _doneTurnId, out var swing)) return;
         var known = car.KnownSlingPoint;

@@ -5,7 +5,7 @@ using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 // What the car runs into: sling points, height changes, walls and stars; the crash; the perfect-exit judgement.
 public sealed partial class Car

@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.UI;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 // Moves made for the car: the level-up carry along a level-up piece and the revive placement.
 public sealed partial class Car

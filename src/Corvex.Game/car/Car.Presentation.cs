@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Road;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 // What the car shows on top of its motion: sprite lean, skid trails, sling line.
 public sealed partial class Car

@@ -4,7 +4,7 @@ using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Score;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 // The sling: knowing a sling point, tying the rope on a press, swinging and drifting, and letting go.
 public sealed partial class Car

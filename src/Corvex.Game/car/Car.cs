@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>
 /// The player's car. It drives by itself along its local up axis, ties itself to a sling point on a press

@@ -2,7 +2,7 @@ using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Shop;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>Dresses the car in the chosen skin after every frame, and takes it out of sight while the shop is open.</summary>
 public sealed class CarSprite : Component

@@ -1,6 +1,6 @@
 using Corvex.Engine;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>Sets its object upright once, when it starts, whatever its parent's heading.</summary>
 public sealed class FaceUp : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvex.Engine;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>Turns a body so that it faces across the line to a target, keeping the side it faced before.</summary>
 public static class Rigidbody2DExtension

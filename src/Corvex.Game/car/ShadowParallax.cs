@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>
 /// A soft drop shadow: a black, see-through copy of the object's sprite, shifted by <see cref="offset"/> and

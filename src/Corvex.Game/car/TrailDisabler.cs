@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvex.Engine;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>
 /// Hands a skid-trail object back to its pool once none of its marks can be seen any more: every half second

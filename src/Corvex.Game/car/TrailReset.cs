@@ -1,6 +1,6 @@
 using Corvex.Engine;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>Empties its trail each time the object comes back from the pool, so no streak runs from its last place.</summary>
 public sealed class TrailReset : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvex.Engine;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>The look-at construction of <see cref="Rigidbody2DExtension"/>, applied to an object's rotation.</summary>
 public static class TransformExtension

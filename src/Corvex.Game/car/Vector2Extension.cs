@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvex.Game.Car;
+namespace Corvex.Game.DriftCar;
 
 /// <summary>Plane geometry helpers.</summary>
 public static class Vector2Extension

@@ -1,5 +1,3 @@
-using Corvex.Engine;
-
 namespace Corvex.Game.Platform;
 
 /// <summary>Fills in the phone facilities that this build draws itself, where the host gave none.</summary>

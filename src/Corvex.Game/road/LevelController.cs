@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Game.Road;
 
@@ -91,7 +92,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         // A revive before the first counted section puts the car back on its starting place. A pose taken on
         // entering a section lies half a level below the piece's riding height (the car has not climbed yet) and
         // the revive lifts it by that much, so the starting pose is kept the same way.
-        if (Car.Car.instance is { } car)
+        if (Car.instance is { } car)
         {
             var p = car.Transform.Position;
             _playerPositionCurrent = new Vector3(p.X, p.Y, p.Z + 0.5f * _heightDelta);
@@ -223,7 +224,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     public void EnterSection(int roadId)
     {
         if (roadId - _sectionCounter != 1) return;
-        var car = Car.Car.instance;
+        var car = Car.instance;
         if (car is not null)
         {
             _playerPositionCurrent = car.Transform.Position;
@@ -265,6 +266,6 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     public void ResetCar()
     {
-        Car.Car.instance?.SetPosition(_playerPositionCurrent, _playerRotoaotionCurrent);
+        Car.instance?.SetPosition(_playerPositionCurrent, _playerRotoaotionCurrent);
     }
 }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Game.Road;
 
@@ -33,6 +34,6 @@ public sealed class RoadPartLevelup : Component
         var align = _alignPoint.Position;
         float alignPos = isCoordX ? align.X : align.Y;
         float length = _endPoint.LocalPosition.Y;
-        Car.Car.instance?.LevelUp(alignPos, isCoordX, length);
+        Car.instance?.LevelUp(alignPos, isCoordX, length);
     }
 }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Game.Road;
 
@@ -15,7 +16,7 @@ public sealed class StartLine : Component
 
     protected override void Update()
     {
-        var car = Car.Car.instance;
+        var car = Car.instance;
         if (car is not null && car.Transform.Position.Y > Transform.Position.Y && !done)
         {
             done = true;

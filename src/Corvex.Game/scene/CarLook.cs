@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Car;
+using Corvex.Game.DriftCar;
 using static Corvex.Game.Scene.CarLookSettings;
 
 namespace Corvex.Game.Scene;

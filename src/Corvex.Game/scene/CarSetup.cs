@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Car;
+using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
 using static Corvex.Game.Scene.CarSettings;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Game.Scene;
 
@@ -35,7 +36,7 @@ public static class CarSetup
         rope.MaxDistanceOnly = true;
         rope.Enabled = false;
 
-        var car = obj.AddComponent<Car.Car>();
+        var car = obj.AddComponent<Car>();
         car.speed = Speed;
         car.force = Force;
         car.angleSpeed = AngleSpeed;
@@ -108,7 +109,7 @@ public static class CarSetup
         if (refs.CameraController is not null) refs.CameraController._follow = t;
 
         if (GameOptions.Autopilot)
-            refs.Autopilot = new GameObject("Autopilot").AddComponent<Autopilot.Autopilot>();
+            refs.Autopilot = new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 
     private static ParticleSystem Emitter(Transform car, string name, Action<ParticleSystem> style, bool rear = true)

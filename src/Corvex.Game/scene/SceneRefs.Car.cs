@@ -1,7 +1,9 @@
+using Corvex.Game.DriftCar;
+using Corvex.Game.Piloting;
 namespace Corvex.Game.Scene;
 
 public sealed partial class SceneRefs
 {
-    public Corvex.Game.Car.Car? Car;
-    public Corvex.Game.Autopilot.Autopilot? Autopilot;
+    public Car? Car;
+    public Autopilot? Autopilot;
 }

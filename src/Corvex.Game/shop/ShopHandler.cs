@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Score;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Shop;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvex.Engine;
 using Corvex.Game.Audio;
 using Corvex.Game.Flow;
@@ -21,6 +22,7 @@ public sealed class OneMoreChanceGUI : Component
         Log.Error("*********");
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "the video service hands over its sender and reward record; the offer needs neither")]
     public void rewardedsuccess(object? sender, Reward reward)
     {
         onRewardVideoSuccess.Invoke();

@@ -37,6 +37,9 @@ public sealed class DesktopFaultTests : IDisposable
 
     private static readonly string[] AutopilotRun = ["--autopilot", "--frames", "120", "--no-vsync", "--size", "360x640"];
 
+    /// <summary>A launch nobody plays: it still stores the two sound switches at its first start.</summary>
+    private static readonly string[] IdleRun = ["--frames", "120", "--no-vsync", "--size", "360x640"];
+
     private DesktopProcess.Result Run(string[] args, Dictionary<string, string?> environment, string? program = null)
     {
         var run = DesktopProcess.Run(args, environment, program);
@@ -59,7 +62,7 @@ public sealed class DesktopFaultTests : IDisposable
         byte[] bad = BadPrefs.Make(damage)!;
         File.WriteAllBytes(live, bad);
 
-        var run = Run(AutopilotRun, Environment());
+        var run = Run(IdleRun, Environment());
 
         Assert.Equal(0, run.ExitCode);
         var aside = Assert.Single(Directory.GetFiles(DataFolder, "prefs.dat.corrupt-*"));
@@ -67,7 +70,7 @@ public sealed class DesktopFaultTests : IDisposable
         var error = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Contains("is damaged", error);
         Assert.Contains(aside, error);
-        Assert.Equal(1, PrefsFiles.IntIn(live, "NUMBER_OF_GAMES")); // the autopilot's run was stored anew
+        Assert.Equal(1, PrefsFiles.IntIn(live, "SOUND")); // the first start's switch was stored anew
     }
 
     [Fact]
@@ -77,7 +80,7 @@ public sealed class DesktopFaultTests : IDisposable
         string blocker = Path.Combine(_temp, "a-file");
         File.WriteAllText(blocker, "not a folder");
 
-        var run = Run(AutopilotRun, Environment(dataFolder: Path.Combine(blocker, "corvex")));
+        var run = Run(IdleRun, Environment(dataFolder: Path.Combine(blocker, "corvex")));
 
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.Errors.Split('\n'), l => l.Contains("Could not store preferences"));
@@ -90,11 +93,11 @@ public sealed class DesktopFaultTests : IDisposable
         var environment = Environment();
         environment["ALSOFT_DRIVERS"] = "no-such-driver";
 
-        var run = Run(AutopilotRun, environment);
+        var run = Run(IdleRun, environment);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.Errors.Split('\n'), l => l.Contains("No sound device: the game runs silently."));
-        Assert.Equal(1, PrefsFiles.IntIn(Path.Combine(DataFolder, FilePreferenceStore.FileName), "NUMBER_OF_GAMES"));
+        Assert.Equal(1, PrefsFiles.IntIn(Path.Combine(DataFolder, FilePreferenceStore.FileName), "SOUND"));
     }
 
     [Fact]

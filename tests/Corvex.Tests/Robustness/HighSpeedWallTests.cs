@@ -3,6 +3,7 @@ using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Road;
 using Xunit;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Tests.Robustness;
 
@@ -30,7 +31,7 @@ public sealed class HighSpeedWallTests
             Assert.True(c.isPlaying, $"the autopilot crashed before section {sections}");
             float heading = ((c.Transform.Rotation % 90f) + 90f) % 90f;
             ready = LevelController.instance!.sectionCounter >= sections && !c.isRotate && !c.isAngleCorrecting
-                    && Corvex.Game.Autopilot.Autopilot.Current is { WantsHeld: false } && MathF.Min(heading, 90f - heading) < 0.01f;
+                    && Autopilot.Current is { WantsHeld: false } && MathF.Min(heading, 90f - heading) < 0.01f;
         }
         Assert.True(ready, "never on a straight");
         GameOptions.Autopilot = false;

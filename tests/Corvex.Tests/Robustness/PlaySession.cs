@@ -6,6 +6,8 @@ using Corvex.Game.Platform;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
 using Corvex.Tests.Game.Shell;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Tests.Robustness;
 
@@ -56,7 +58,7 @@ internal sealed class PlaySession : IDisposable
     public SceneRefs Refs => GameScene.Last!;
     public GameplayController? Gameplay => GameplayController.instance;
     public VarnelGameManager? Manager => VarnelGameManager.instance;
-    public Corvex.Game.Car.Car? Car => Corvex.Game.Car.Car.instance;
+    public Car? Car => Car.instance;
     public PlatformOverlay? Overlay => PlatformOverlay.Current;
     public LevelController Level => LevelController.instance!;
     public int HookFailures => World.HookFailures - FailuresBefore;
@@ -67,7 +69,7 @@ internal sealed class PlaySession : IDisposable
     {
         Host.Frame();
         FrameCount++;
-        if (GameOptions.Autopilot && Corvex.Game.Autopilot.Autopilot.Current is { } pilot)
+        if (GameOptions.Autopilot && Autopilot.Current is { } pilot)
         {
             if (pilot.WantsHeld) Host.Press();
             else Host.Release();
@@ -170,7 +172,7 @@ internal sealed class PlaySession : IDisposable
         {
             if (!c.GameObject.CompareTag(Tags.WALL)) continue;
             float w = c.Transform.Position.Z;
-            if (MathF.Abs(w - p.Z) < Corvex.Game.Car.Car.HeightDelta * 0.51f) return $"the car drives inside the wall {c.GameObject.Name} at {c.Transform.Position}: {Describe()}";
+            if (MathF.Abs(w - p.Z) < Car.HeightDelta * 0.51f) return $"the car drives inside the wall {c.GameObject.Name} at {c.Transform.Position}: {Describe()}";
         }
         return null;
     }

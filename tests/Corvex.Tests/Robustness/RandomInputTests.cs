@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Xunit;
 using Xunit.Abstractions;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Robustness;
 
@@ -49,7 +50,7 @@ public sealed class RandomInputTests
         var rng = new Random(seed);
         using var s = new PlaySession(seed, autopilot, tutorialSeen: autopilot || seed % 3 != 0);
         int taps = 0, presses = 0;
-        Corvex.Game.Car.Car? drivenCar = null;
+        Car? drivenCar = null;
         var drivenFrom = Vector2.Zero;
         int drivenFrames = 0;
         var targets = new List<Button>();

@@ -4,6 +4,7 @@ using Corvex.Game.Flow;
 using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Tests.Engine.Support;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Game.Core;
 
@@ -39,7 +40,7 @@ internal sealed class CarRig : IDisposable
                 t.SetActive(false);
                 return t;
             }, obj.Transform);
-            Car = obj.AddComponent<Corvex.Game.Car.Car>();
+            Car = obj.AddComponent<Car>();
             Car.speed = speed;
             Car.force = force;
             Car.angleSpeed = AngleSpeed;
@@ -51,7 +52,7 @@ internal sealed class CarRig : IDisposable
     public HeadlessHost Host { get; }
     public GameplayController Gameplay { get; private set; } = null!;
     public ScoreHandler Score { get; private set; } = null!;
-    public Corvex.Game.Car.Car Car { get; private set; } = null!;
+    public Car Car { get; private set; } = null!;
     public DistanceJoint2D Rope => Car._distanceJoint;
     public float Heading => Car.Transform.Rotation;
 

@@ -4,6 +4,7 @@ using Corvex.Game.Scene;
 using Corvex.Tests.Engine.Support;
 using Corvex.Tests.Game.Gameplay;
 using Xunit;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Game.Core;
 
@@ -192,7 +193,7 @@ public sealed class GameplayControllerTests
         Assert.False(oldCar.IsAlive);
 
         controller.Play();
-        var car = Corvex.Game.Car.Car.instance!;
+        var car = Car.instance!;
         Assert.NotSame(oldCar, car);
         Assert.True(car.isPlaying);
         Assert.False(oldCar.isPlaying);

@@ -130,7 +130,7 @@ public sealed class AutopilotRunTests
     }
 
     /// <summary>Many seeded runs: the road never lays a piece over active older road except by the straight
-    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds to 300 sections; otherwise three to 60./summary>
+    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds to 300 sections; otherwise three to 60.</summary>
     [Fact]
     public void Seeded_runs_lay_pieces_over_older_road_only_by_the_fallback()
     {

@@ -2,6 +2,8 @@ using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Piloting;
 
 namespace Corvex.Tests.Game.Gameplay;
 
@@ -20,14 +22,14 @@ internal sealed class GameRun : IDisposable
 
     public HeadlessHost Host { get; }
     public SceneRefs Refs { get; }
-    public Corvex.Game.Car.Car Car => Refs.Car!;
+    public Car Car => Refs.Car!;
     public LevelController Level => Refs.Level!;
 
     /// <summary>One frame; with the autopilot, its wish for the next frame goes to the button as a person's would.</summary>
     public void Frame()
     {
         Host.Frame();
-        var pilot = Corvex.Game.Autopilot.Autopilot.Current;
+        var pilot = Autopilot.Current;
         if (pilot is null) return;
         if (pilot.WantsHeld) Host.Press();
         else Host.Release();

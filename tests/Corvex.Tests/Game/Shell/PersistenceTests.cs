@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Game.Scene;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;

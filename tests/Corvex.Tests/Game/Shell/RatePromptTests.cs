@@ -3,6 +3,7 @@ using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Services;
 using Xunit;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Game.Shell;
 
@@ -37,7 +38,7 @@ public sealed class RatePromptTests
     {
         using var game = Game();
         game.StartRun();
-        Corvex.Game.Car.Car.instance!.speed = 0f; // the car stands still: left alone it would reach the first corner within the wait
+        Car.instance!.speed = 0f; // the car stands still: left alone it would reach the first corner within the wait
         game.Wait(Every + 1f);
         Assert.Equal(Every, game.Prefs.GetInt("POPUPSECONDS")); // due, but a run is under way
         Assert.Null(Prompt(game));

@@ -5,6 +5,7 @@ using Corvex.Game.Score;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Game.Shell;
 
@@ -57,7 +58,7 @@ public sealed class RunFlowTests
         game.Wait(1f);
         var score = ScoreHandler.instance!;
         score.score = 17;
-        var car = Corvex.Game.Car.Car.instance!;
+        var car = Car.instance!;
         car.Transform.Position += new System.Numerics.Vector3(40, 0, 0); // crashed far from where the section began
         game.Crash();
         Assert.Equal(new[] { "now in 2" }, game.Log.Only("now in 1", "now in 2", "now in 3"));

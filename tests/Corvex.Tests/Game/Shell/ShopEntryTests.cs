@@ -3,6 +3,7 @@ using Corvex.Game.Flow;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;
+using Corvex.Game.DriftCar;
 
 namespace Corvex.Tests.Game.Shell;
 
@@ -70,7 +71,7 @@ public sealed class ShopEntryTests
         game.Wait(ShellGame.MenuIntroSeconds);
         var car = game.Refs.Car!;
         var body = car._carSpriteTransform!.GameObject.GetComponent<SpriteRenderer>()!;
-        var shadow = car._carSpriteTransform.Find(Corvex.Game.Car.ShadowParallax.GO_NAME)!.GameObject.GetComponent<SpriteRenderer>()!;
+        var shadow = car._carSpriteTransform.Find(ShadowParallax.GO_NAME)!.GameObject.GetComponent<SpriteRenderer>()!;
         var line = game.Refs.StartLine!.spriteRend!;
         SpriteRenderer[] drawn = { body, shadow, line };
         Assert.All(drawn, d => Assert.True(d.Enabled));

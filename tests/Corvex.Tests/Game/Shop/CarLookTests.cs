@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Car;
+using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;

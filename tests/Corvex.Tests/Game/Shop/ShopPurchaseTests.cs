@@ -1,6 +1,4 @@
 using Corvex.Engine;
-using Corvex.Game.Score;
-using Corvex.Game.Shop;
 using Xunit;
 
 namespace Corvex.Tests.Game.Shop;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvex.Engine;
 using Xunit;
 
 namespace Corvex.Tests.Game.Shop;

@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Game.Flow;
 using Corvex.Game.Shop;
 using Xunit;
 using GameState = Corvex.Game.Flow.VarnelGameManager.GameState;
