@@ -29,7 +29,8 @@ internal static class CommandLine
           --frames N            run N world frames (1/60 s each), then leave (default 60 with --screenshot)
           --no-vsync            do not wait for the display; draw as fast as possible
           --draw-rate N         draw N frames a second, whatever the display (the world still runs at 60)
-          --replay FILE         play back a saved run (a replay file from the data folder), then leave
+          --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
+          --save-replay FILE    also save each finished run as a replay file here
           --fps                 print frames per second and CPU time per frame every few seconds
           --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
@@ -101,6 +102,10 @@ internal static class CommandLine
                 case "--replay":
                     if (!TakeValue(args, ref i, out var replay, out error)) return o;
                     o.ReplayPath = replay;
+                    break;
+                case "--save-replay":
+                    if (!TakeValue(args, ref i, out var save, out error)) return o;
+                    o.SaveReplayPath = save;
                     break;
                 case "--write-icon":
                     if (!TakeValue(args, ref i, out var icon, out error)) return o;

@@ -61,6 +61,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => OnLeaving();
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
+        if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
     }
 
     /// <summary>The program's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
@@ -199,6 +200,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private void OnLeaving()
     {
         SaveWindowSize();
+        Corvex.Game.Replay.ReplayStore.Flush();
         try { Prefs.Store.Flush(); }
         catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
     }

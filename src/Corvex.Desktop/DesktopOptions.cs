@@ -19,6 +19,10 @@ internal sealed class DesktopOptions
     public int? DrawRate { get; set; }
     /// <summary>A saved run to play back.</summary>
     public string? ReplayPath { get; set; }
+    /// <summary>The replay read from <see cref="ReplayPath"/>, once it was found playable.</summary>
+    public Corvex.Game.Replay.ReplayRun? Replay { get; set; }
+    /// <summary>Also save every finished run as a replay here.</summary>
+    public string? SaveReplayPath { get; set; }
     public bool ShowFps { get; set; }
     /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
     public bool RestartRuns { get; set; }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game;
+using Corvex.Game.Replay;
 
 namespace Corvex.Desktop;
 
@@ -18,6 +19,14 @@ internal static class LaunchSettings
         var stored = HostStorage.CreatePreferenceStore();
         // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
         Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
+        // runs are kept as replays beside the saves; the built-in driver's only where asked (--save-replay)
+        ReplayStore.Folder = options.Autopilot ? null : HostStorage.DataFolder();
+        ReplayStore.AlsoSaveTo = options.SaveReplayPath;
+        if (options.Replay is { } replay)
+        {
+            ReplayPlayer.LeaveWhenDone = true;
+            ReplayPlayer.Play(replay, reload: false);
+        }
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();

@@ -78,6 +78,7 @@ public sealed partial class World : IDisposable
         RunPendingStarts();
         Physics.Simulate(Time.DeltaTime);
         RunPendingStarts();
+        InputArrived?.Invoke();
         UiEvents.Process(this);
         for (int i = 0; i < _updaters.Count; i++)
         {
@@ -104,6 +105,10 @@ public sealed partial class World : IDisposable
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Raised in every frame after the physics step, just before the UI and the every-frame hooks see
+    /// the frame's input. A replay puts its recorded input (and the run's own moments) in place here.</summary>
+    public event Action? InputArrived;
 
     // ---- drawn poses ----
 

@@ -52,7 +52,8 @@ public sealed partial class Autopilot : Component
     {
         var car = Car.instance;
         var level = LevelController.instance;
-        if (car is null || level is null || !car.isPlaying)
+        // a replay drives the car itself
+        if (car is null || level is null || !car.isPlaying || Replay.ReplayPlayer.Playing)
         {
             WantsHeld = false;
             _hasLastHeading = false;

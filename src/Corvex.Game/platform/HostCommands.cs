@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Replay;
 using Corvex.Game.Shop;
 using Corvex.Game.UI;
 
@@ -14,6 +15,7 @@ public static class HostCommands
     public static void Escape()
     {
         if (World.Current is null) return;
+        if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
         if (CloseTopmost()) return;
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
     }
@@ -21,7 +23,7 @@ public static class HostCommands
     /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
     public static void FocusLost()
     {
-        if (World.Current is null) return;
+        if (World.Current is null || ReplayPlayer.Playing) return; // a replay keeps the run's own pauses
         if (Prefs.GetInt(PauseOnFocusLossKey, 1) == 0) return;
         if (RunUnderway() && !OverlayOpen()) GUIManager.instance?.ShowPauseGUI();
     }

@@ -13,6 +13,7 @@ public sealed class RunStarter : Component
     {
         Enabled = false;
         if (!HudSettings.StartRunImmediately && !GameOptions.Autopilot) return;
+        if (Replay.ReplayPlayer.Playing) return; // a replay starts its run on the recorded frame
         if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.OnPlayButtonClick();
         else VarnelGameManager.instance?.StartGame();
     }

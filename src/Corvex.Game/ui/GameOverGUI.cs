@@ -50,5 +50,12 @@ public sealed class GameOverGUI : Component
 
     public void OnLeaderboardButtonClick() => SoundsManager.Click();
 
+    /// <summary>The run that just ended plays again, as it was, in a reloaded scene.</summary>
+    public void OnReplayButtonClick()
+    {
+        SoundsManager.Click();
+        Replay.ReplayPlayer.PlayLast();
+    }
+
     public void Deactivate() => GameObject.SetActive(false);
 }
