@@ -23,6 +23,7 @@ internal static class CommandLine
           --fullscreen          play fullscreen
           --size WxH            window size in pixels, for example 720x1280
           --seed N              seed of the random source, for a repeatable road
+          --daily YYYY-MM-DD    drive that day's daily road (the DAILY button plays it too)
           --autopilot           a built-in driver plays by itself
           --no-ads              every rewarded video fails to load
           --screenshot FILE     save a PNG of the game view after --frames frames, then leave
@@ -76,6 +77,15 @@ internal static class CommandLine
                         return o;
                     }
                     o.Seed = s;
+                    break;
+                case "--daily":
+                    if (!TakeValue(args, ref i, out var day, out error)) return o;
+                    if (!Corvex.Game.Records.RunRecord.TryDate(day, out var d))
+                    {
+                        error = $"--daily needs a date as YYYY-MM-DD, not '{day}'.";
+                        return o;
+                    }
+                    o.Daily = d;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, out var file, out error)) return o;

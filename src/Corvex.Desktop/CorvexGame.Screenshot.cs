@@ -12,23 +12,29 @@ internal sealed partial class CorvexGame
         int w = _view.Width, h = _view.Height;
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-            GraphicsDevice.SetRenderTarget(target);
-            DrawGame(world, w, h, new Rectangle(0, 0, w, h));
-            GraphicsDevice.SetRenderTarget(null);
-            string full = Path.GetFullPath(path);
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            string temp = full + ".tmp";
-            using (var file = File.Create(temp)) target.SaveAsPng(file, w, h);
-            File.Move(temp, full, overwrite: true);
-            Log.Info($"Screenshot saved: {full} ({w}x{h})");
+            var pixels = new uint[w * h];
+            using (var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None))
+            {
+                GraphicsDevice.SetRenderTarget(target);
+                DrawGame(world, w, h, new Rectangle(0, 0, w, h));
+                GraphicsDevice.SetRenderTarget(null);
+                // bytes R, G, B, A: the engine's packing
+                target.GetData(pixels);
+            }
+            string saved = AtomicFile.Target(path);
+            PngWriter.Save(pixels, w, h, saved);
+            Log.Info($"Screenshot saved: {saved} ({w}x{h})");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             GraphicsDevice.SetRenderTarget(null);
-            Console.Error.WriteLine($"Corvex could not save the screenshot to '{path}': {ex.Message}");
-            ExitCode = 1;
+            Console.Error.WriteLine(ScreenshotRefused(path, ex));
+            ExitCode = Program.ExitCrash;
         }
     }
+
+    /// <summary>The plain words for a screenshot that cannot go where it was asked to.</summary>
+    public static string ScreenshotRefused(string path, Exception ex) => ex is NotARegularFileException odd
+        ? $"Corvex will not save the screenshot to '{path}': it is {DiskEntry.Describe(odd.Kind)}, not a file."
+        : $"Corvex could not save the screenshot to '{path}': {ex.Message}";
 }

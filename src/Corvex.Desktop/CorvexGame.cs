@@ -104,6 +104,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Interpolation.Alpha = _worldClock.Alpha;
         _audio?.Update();
         if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
+        if (LeaveSignals.Requested) Exit();
         _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
         base.Update(gameTime);
     }

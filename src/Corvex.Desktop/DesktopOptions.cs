@@ -9,6 +9,8 @@ internal sealed class DesktopOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public int? Seed { get; set; }
+    /// <summary>The day whose daily road to drive (--daily).</summary>
+    public DateOnly? Daily { get; set; }
     public bool Autopilot { get; set; }
     public bool NoAds { get; set; }
     public string? ScreenshotPath { get; set; }

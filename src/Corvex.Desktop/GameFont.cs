@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Corvex.Engine;
 using FontStashSharp;
 
 namespace Corvex.Desktop;
@@ -7,14 +9,24 @@ internal sealed class GameFont : IDisposable
 {
     public static readonly string FilePath = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Inter-Bold.otf");
 
+    /// <summary>
+    /// The SHA-256 of the one font file the game ships. The rasteriser reads a font's outlines without bounds
+    /// checks, so a damaged file would take the process down with an access violation that nothing can catch;
+    /// no check of the tables can be sure of every glyph, but the game knows its own font to the byte.
+    /// </summary>
+    public const string ShippedSha256 = "1e9dfd6a6e33ac63a8fe3b4ed7ae0df9eac2d0b25e444e8e7daef4ac77943fc1";
+
+    private const int MaxFileBytes = 16 * 1024 * 1024;
+
+    // the bytes that passed the start-up check, so the window uses exactly what was checked
+    private static byte[]? _checked;
+
     private readonly FontSystem _system;
 
     public GameFont()
     {
-        byte[] bytes = File.ReadAllBytes(FilePath);
-        // the rasteriser reads the file's tables without bounds checks: a damaged file would take the process
-        // down with an access violation that nothing can catch
-        if (Damage(bytes) is { } damage) throw new InvalidDataException($"The font file {FilePath} is damaged: {damage}.");
+        byte[] bytes = _checked ?? Read(out _);
+        if (Check(bytes) is { } damage) throw new InvalidDataException($"The font file {FilePath} is damaged: {damage}.");
         _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
         _system.AddFont(bytes);
     }
@@ -23,15 +35,36 @@ internal sealed class GameFont : IDisposable
     public static string? Problem(out string path)
     {
         path = FilePath;
-        if (!File.Exists(path)) return "missing";
+        byte[] bytes;
         try
         {
-            return Damage(File.ReadAllBytes(path)) is { } damage ? "damaged (" + damage + ")" : null;
+            bytes = Read(out var kind);
+            if (kind != FileKind.Regular) return kind == FileKind.Missing ? "missing" : $"{DiskEntry.Describe(kind)}, not a font file";
+        }
+        catch (NotARegularFileException ex)
+        {
+            return $"{DiskEntry.Describe(ex.Kind)}, not a font file";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return "unreadable (" + ex.Message + ")";
         }
+        if (Check(bytes) is { } damage) return "damaged (" + damage + ")";
+        _checked = bytes;
+        return null;
+    }
+
+    private static byte[] Read(out FileKind kind)
+    {
+        kind = DiskEntry.KindOf(FilePath);
+        return kind == FileKind.Regular ? DiskEntry.ReadAllBytes(FilePath, MaxFileBytes) : [];
+    }
+
+    /// <summary>What is wrong with the file: its header and tables first (for a plain reason), then its bytes.</summary>
+    internal static string? Check(ReadOnlySpan<byte> font)
+    {
+        if (Damage(font) is { } damage) return damage;
+        return Convert.ToHexStringLower(SHA256.HashData(font)) == ShippedSha256 ? null : "its contents are not the font the game ships with";
     }
 
     /// <summary>Checks the OpenType header and that every table the directory lists lies inside the file.</summary>

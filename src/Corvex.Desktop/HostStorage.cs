@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Records;
 
 namespace Corvex.Desktop;
 
@@ -9,6 +10,7 @@ namespace Corvex.Desktop;
 internal static class HostStorage
 {
     private static FileLogSink? _logFile;
+    private static IPreferenceStore? _history;
 
     public static string DataFolder() => UserFolders.DataFolder();
 
@@ -27,6 +29,28 @@ internal static class HostStorage
         }
     }
 
+    /// <summary>
+    /// The run history beside the preferences, in its own file written the same way. An autopilot launch
+    /// starts from the stored history but keeps its own runs in memory, so the player's records stay theirs.
+    /// </summary>
+    public static IPreferenceStore CreateHistoryStore(bool autopilot)
+    {
+        string folder = DataFolder();
+        FilePreferenceStore stored;
+        try
+        {
+            stored = new FilePreferenceStore(folder, RunHistory.FileName, RunHistory.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The run history cannot use {folder} ({ex.Message}); this session's runs live in memory only.");
+            return new MemoryPreferenceStore();
+        }
+        // the built-in driver's runs stay in memory, over the player's history
+        _history = autopilot ? new OverlayPreferenceStore(stored) : stored;
+        return _history;
+    }
+
     /// <summary>Adds the log file beside standard error.</summary>
     public static void StartLogFile()
     {
@@ -41,6 +65,13 @@ internal static class HostStorage
         try { Prefs.Store.Flush(); }
         catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
         (Prefs.Store as IDisposable)?.Dispose();
+        if (_history is not null)
+        {
+            try { _history.Flush(); }
+            catch (Exception ex) { Log.Error($"Could not store the last runs: {ex.Message}"); }
+            (_history as IDisposable)?.Dispose();
+            _history = null;
+        }
         if (_logFile is not null)
         {
             Log.RemoveSink(_logFile);

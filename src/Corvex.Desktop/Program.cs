@@ -9,6 +9,8 @@ internal static class Program
     public const int ExitUsage = 2;
     public const int ExitStartFailure = 3;
     public const int ExitCrash = 1;
+    /// <summary>Another copy of the game is using the same data folder.</summary>
+    public const int ExitAlreadyRunning = 4;
 
     private static int Main(string[] args)
     {
@@ -26,6 +28,11 @@ internal static class Program
             return 0;
         }
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
+        if (options.ScreenshotPath is { } shot && ScreenshotTargetProblem(shot) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitUsage;
+        }
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -51,6 +58,19 @@ internal static class Program
     private static int Run(DesktopOptions options)
     {
         HostStorage.StartLogFile();
+        // before anything is read: a signal during the start is seen at the first frame
+        using var signals = new LeaveSignals();
+        using var folderLock = DataFolderLock.TryTake(HostStorage.DataFolder(), out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            string folder = HostStorage.DataFolder();
+            Console.Error.WriteLine($"Corvex is already running with the saves in {folder}. Only one copy at a time "
+                                    + "can keep scores and stars there; this one does not start. Close the other copy first.");
+            Log.Info($"Not started: another copy holds {Path.Combine(folder, DataFolderLock.FileName)}.");
+            HostStorage.Close();
+            return ExitAlreadyRunning;
+        }
+        if (folderLock is not null) Log.Info($"This copy alone keeps the saves in {HostStorage.DataFolder()}.");
         try
         {
             LaunchSettings.Apply(options);
@@ -94,6 +114,20 @@ internal static class Program
         string? display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } w ? w : Environment.GetEnvironmentVariable("DISPLAY");
         Console.Error.WriteLine(DisplayCheck.InvisibleDriverMessage(display, driver));
         return false;
+    }
+
+    /// <summary>Said before the window opens: a screenshot goes only to a plain file or a new one.</summary>
+    private static string? ScreenshotTargetProblem(string path)
+    {
+        try
+        {
+            AtomicFile.Target(path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return CorvexGame.ScreenshotRefused(path, ex);
+        }
     }
 
     private static int WriteIcon(string path)

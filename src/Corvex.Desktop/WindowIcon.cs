@@ -39,12 +39,7 @@ internal static class WindowIcon
     }
 
     /// <summary>Saves the large icon as a PNG file (for the Linux menu entry).</summary>
-    public static void Save(string path, int size = LargeSize)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, PngWriter.Encode(Draw(size), size, size));
-    }
+    public static void Save(string path, int size = LargeSize) => Corvex.Engine.PngWriter.Save(Draw(size), size, size, path);
 
     private static float RoundedBox(float x, float y, float half, float radius) => RoundedBox(x, y, half, radius, half);
 

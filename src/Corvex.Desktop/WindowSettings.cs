@@ -11,6 +11,7 @@ namespace Corvex.Desktop;
 internal sealed class WindowSettings
 {
     public const string FileName = "window.cfg";
+    private const int MaxFileBytes = 4096;
 
     public int? Width { get; set; }
     public int? Height { get; set; }
@@ -21,13 +22,22 @@ internal sealed class WindowSettings
 
     public static string DefaultPath => Path.Combine(HostStorage.DataFolder(), FileName);
 
+    /// <summary>The settings in <paramref name="path"/>; a folder, pipe or device there is moved aside.</summary>
+    /// <remarks>Only one copy of the game uses a data folder, so what a killed save left behind can go.</remarks>
     public static WindowSettings Load(string path)
     {
         var s = new WindowSettings();
+        AtomicFile.RemoveLeftovers(path);
         try
         {
-            if (!File.Exists(path)) return s;
-            foreach (var line in File.ReadLines(path))
+            var kind = DiskEntry.KindOf(path);
+            if (kind == FileKind.Missing) return s;
+            if (kind != FileKind.Regular)
+            {
+                SetAside(path, kind);
+                return s;
+            }
+            foreach (var line in ReadLines(path))
             {
                 int eq = line.IndexOf('=');
                 if (eq <= 0) continue;
@@ -52,17 +62,38 @@ internal sealed class WindowSettings
         return s;
     }
 
-    /// <summary>Writes the file through a temporary one, so a crash never leaves half a file.</summary>
+    private static string[] ReadLines(string path)
+    {
+        // a few short lines; anything much longer is not this file
+        var bytes = DiskEntry.ReadAllBytes(path, MaxFileBytes);
+        return System.Text.Encoding.UTF8.GetString(bytes).Split('\n');
+    }
+
+    private static void SetAside(string path, FileKind kind)
+    {
+        try
+        {
+            Log.Info($"{path} is {DiskEntry.Describe(kind)}, not the window settings; moved it aside to {DiskEntry.MoveAside(path)}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"{path} is {DiskEntry.Describe(kind)}, not the window settings, and cannot be moved aside ({ex.Message}).");
+        }
+    }
+
+    /// <summary>Writes the file through a temporary one, so a crash never leaves half a file; whatever is in the
+    /// way (a folder, a pipe) is moved aside first.</summary>
     public void Save(string path)
     {
         if (Width is not int w || Height is not int h) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+            var kind = DiskEntry.KindOf(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular)) SetAside(path, kind);
             int full = Fullscreen == true ? 1 : 0;
-            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture, $"width={w}\nheight={h}\nfullscreen={full}\n"));
-            File.Move(temp, path, overwrite: true);
+            byte[] text = System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"width={w}\nheight={h}\nfullscreen={full}\n"));
+            AtomicFile.Write(path, stream => stream.Write(text));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,7 @@ namespace Corvex.Engine;
 
 /// <summary>
 /// Writes 8-bit RGBA PNG files from packed pixels (byte order R, G, B, A; row 0 at the top), as textures hold
-/// them. Used for contact sheets of the art and screenshots of headless frames.
+/// them. The game's one PNG encoder: screenshots, the icon, contact sheets of the art.
 /// </summary>
 public static class PngWriter
 {
@@ -14,11 +14,16 @@ public static class PngWriter
     /// <summary>Writes the texture to a PNG file.</summary>
     public static void Save(Texture texture, string path) => Save(texture.Pixels, texture.Width, texture.Height, path);
 
-    /// <summary>Writes packed pixels, row 0 at the top, to a PNG file.</summary>
+    /// <summary>
+    /// Writes packed pixels, row 0 at the top, to a PNG file (creating its folder), replacing it in one step
+    /// (see <see cref="AtomicFile"/>): only a plain file or a new name is written to.
+    /// </summary>
+    /// <exception cref="NotARegularFileException">a folder, pipe or device is at the path.</exception>
     public static void Save(uint[] pixels, int width, int height, string path)
     {
-        using var file = File.Create(path);
-        Write(pixels, width, height, file);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        AtomicFile.Write(path, file => Write(pixels, width, height, file));
     }
 
     /// <summary>The texture as the bytes of a PNG file.</summary>

@@ -56,10 +56,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Loads the store from <paramref name="folder"/> (created when missing) and starts its writer.</summary>
     public FilePreferenceStore(string folder) : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1)) { }
 
-    internal FilePreferenceStore(string folder, PrefsFileSystem disk, TimeSpan retryDelay)
+    /// <summary>
+    /// Another file of values kept the same way (atomic replace, backup, damaged file set aside), under its own
+    /// <paramref name="fileName"/> and with its own size limit.
+    /// </summary>
+    public FilePreferenceStore(string folder, string fileName, int maxFileBytes)
+        : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), fileName, maxFileBytes) { }
+
+    internal FilePreferenceStore(string folder, PrefsFileSystem disk, TimeSpan retryDelay, string fileName = FileName, int maxFileBytes = MaxFileBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        _folder = new PrefsFolder(Path.GetFullPath(folder), FileName, disk);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
+        _folder = new PrefsFolder(Path.GetFullPath(folder), fileName, disk, maxFileBytes);
         _retryDelay = retryDelay;
         _values = _folder.Load();
         _stored = new Dictionary<string, PrefsValue>(_values, StringComparer.Ordinal);

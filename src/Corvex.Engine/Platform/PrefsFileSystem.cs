@@ -13,8 +13,11 @@ internal class PrefsFileSystem
     /// <summary>A file, or a directory sitting where a file should be.</summary>
     public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public virtual Stream OpenRead(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+    /// <summary>What sits at the path: a plain file, a folder, a pipe…</summary>
+    public virtual FileKind KindOf(string path) => DiskEntry.KindOf(path);
+
+    /// <summary>A plain file for reading; throws <see cref="NotARegularFileException"/> for anything else, at once.</summary>
+    public virtual Stream OpenRead(string path) => DiskEntry.OpenRegular(path);
 
     /// <summary>A new file for writing; fails when the name is taken.</summary>
     public virtual Stream CreateNew(string path) =>

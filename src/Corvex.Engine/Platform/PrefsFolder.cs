@@ -11,14 +11,17 @@ internal sealed class PrefsFolder
 {
     private readonly PrefsFileSystem _disk;
     private readonly string _fileName;
+    private readonly long _maxBytes;
     private readonly List<string> _stillToSetAside = new();
+    private readonly HashSet<string> _obstaclesReported = new(StringComparer.Ordinal);
     // Only a file we read or wrote ourselves may become the backup; anything else would overwrite a good one.
     private bool _liveIsOurs;
 
-    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk)
+    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk, long maxBytes = FilePreferenceStore.MaxFileBytes)
     {
         Folder = folder;
         _fileName = fileName;
+        _maxBytes = maxBytes;
         _disk = disk;
         LivePath = Path.Combine(folder, fileName);
         BackupPath = LivePath + ".bak";
@@ -70,9 +73,9 @@ internal sealed class PrefsFolder
         _disk.CreateFolder(Folder);
         SetAsideWhatIsStillDamaged();
         long size = PrefsFileFormat.Measure(values);
-        if (size > FilePreferenceStore.MaxFileBytes)
+        if (size > _maxBytes)
         {
-            throw new IOException($"the values need {size} bytes, above the {FilePreferenceStore.MaxFileBytes} byte limit of the file");
+            throw new IOException($"the values need {size} bytes, above the {_maxBytes} byte limit of the file");
         }
         byte[] file = PrefsFileFormat.Encode(values);
         string temporary = Path.Combine(Folder, $"{_fileName}.{Guid.NewGuid():N}.tmp");
@@ -83,7 +86,8 @@ internal sealed class PrefsFolder
                 stream.Write(file);
                 _disk.FlushToDisk(stream);
             }
-            if (_liveIsOurs && _disk.Exists(LivePath)) _disk.Replace(LivePath, BackupPath);
+            ClearObstacle(LivePath);
+            if (_liveIsOurs && _disk.Exists(LivePath) && ClearObstacle(BackupPath)) _disk.Replace(LivePath, BackupPath);
             _disk.Replace(temporary, LivePath);
             _liveIsOurs = true;
         }
@@ -104,9 +108,9 @@ internal sealed class PrefsFolder
             using var stream = _disk.OpenRead(path);
             long length = stream.Length;
             // Checked before reading so that a runaway file cannot stall the start or fill the memory.
-            if (length > FilePreferenceStore.MaxFileBytes)
+            if (length > _maxBytes)
             {
-                return $"{length} bytes, above the {FilePreferenceStore.MaxFileBytes} byte limit";
+                return $"{length} bytes, above the {_maxBytes} byte limit";
             }
             var bytes = new byte[length];
             stream.ReadExactly(bytes);
@@ -116,6 +120,10 @@ internal sealed class PrefsFolder
         {
             missing = true;
             return null;
+        }
+        catch (NotARegularFileException e)
+        {
+            return $"it is {DiskEntry.Describe(e.Kind)}, not a file";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,6 +142,28 @@ internal sealed class PrefsFolder
         {
             _stillToSetAside.Add(path);
             return $"could not move it aside ({e.Message}), so it stays untouched and no file is stored until it can be moved";
+        }
+    }
+
+    /// <summary>
+    /// A folder, pipe or device sitting where the live file or the backup goes would make every save fail: it is
+    /// moved aside like a damaged file. False when it is still there (the save then goes on without a backup).
+    /// </summary>
+    private bool ClearObstacle(string path)
+    {
+        var kind = _disk.KindOf(path);
+        if (kind is FileKind.Missing or FileKind.Regular) return true;
+        try
+        {
+            string aside = MoveAside(path);
+            Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a preference file; moved it aside to {aside}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_obstaclesReported.Add(path))
+                Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a preference file, and cannot be moved aside ({e.Message}); saving without it.");
+            return false;
         }
     }
 

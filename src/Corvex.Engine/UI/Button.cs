@@ -6,9 +6,9 @@ namespace Corvex.Engine;
 /// </summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _listeners = new(2);
-    private Action[] _snapshot = new Action[2];
-    private bool _clicking;
+    private readonly Listeners _listeners;
+
+    public Button() => _listeners = new Listeners(ex => World.ReportHookFailure(this, "a click handler", ex));
 
     public bool Interactable { get; set; } = true;
 
@@ -38,29 +38,7 @@ public sealed class Button : Component
     public void Click()
     {
         if (!CanBePressed) return;
-        // listeners may add or remove listeners: the ones present at the click run, from a kept copy
-        // (a fresh one only when a listener clicks this same button again)
-        int n = _listeners.Count;
-        var snapshot = _clicking ? new Action[n] : _snapshot.Length >= n ? _snapshot : _snapshot = new Action[Math.Max(n, _snapshot.Length * 2)];
-        _listeners.CopyTo(snapshot);
-        bool outer = !_clicking;
-        _clicking = true;
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                try { snapshot[i](); }
-                catch (Exception ex) { World.ReportHookFailure(this, "a click handler", ex); }
-            }
-        }
-        finally
-        {
-            if (outer)
-            {
-                _clicking = false;
-                Array.Clear(snapshot, 0, n);
-            }
-        }
+        _listeners.Invoke();
     }
 
     internal override void Attached(World world) => world.Buttons.Add(this);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvex.Engine;
+using Corvex.Game.Flow;
 
 namespace Corvex.Game.Audio;
 
@@ -8,12 +9,8 @@ namespace Corvex.Game.Audio;
 /// removes itself before it makes a sound. Fades run on the surviving object, so a fade-out started just
 /// before a reload finishes after it, and the volume stays where a fade left it.
 /// </summary>
-public sealed class BackgroundMusic : Component
+public sealed class BackgroundMusic : PersistentSingleton<BackgroundMusic>
 {
-    private static BackgroundMusic? _instance;
-
-    public static BackgroundMusic? instance => _instance is { IsAlive: true } m && m.GameObject.World == World.Current ? m : null;
-
     public AudioSource? bgMusicAudiosource;
     public float currentVolume;
 
@@ -28,13 +25,7 @@ public sealed class BackgroundMusic : Component
             currentVolume = bgMusicAudiosource.Volume;
             bgMusicAudiosource.Loop = true;
         }
-        if (instance is { } other && other != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        KeepAlive();
     }
 
     public void PlayMusic()

@@ -40,6 +40,7 @@ public sealed partial class Autopilot : Component
     private int _pressFrames;
     private float _lastHeading;
     private bool _hasLastHeading;
+    private bool _startingPress;
 
     protected override void Awake() => _current = this;
 
@@ -57,6 +58,20 @@ public sealed partial class Autopilot : Component
         {
             WantsHeld = false;
             _hasLastHeading = false;
+            return;
+        }
+        if (car.IsWaitingForPress)
+        {
+            // a revived car waits for a press: give it one, and let go before looking for the turn; a press the
+            // screen took (a panel still leaving) is let go and made again
+            WantsHeld = !WantsHeld;
+            _startingPress = true;
+            return;
+        }
+        if (_startingPress)
+        {
+            _startingPress = false;
+            WantsHeld = false;
             return;
         }
         RefreshParts(level);

@@ -39,7 +39,7 @@ public sealed partial class Car
             obj.SetActive(false);
             gem_audio?.Play();
             var score = ScoreHandler.instance;
-            if (score is not null) score.specialPoints = score.specialPoints + 1;
+            if (score is not null) score.specialPoints = Saturating.Add(score.specialPoints, 1);
         }
     }
 
@@ -74,6 +74,8 @@ public sealed partial class Car
         var p = Transform.Position;
         if (t >= p.Z) return;
         Transform.Position = new Vector3(p.X, p.Y, t);
+        // a new level brings the sling areas the car is already in within its reach
+        RefreshSlingPoint();
     }
 
     internal void Death()

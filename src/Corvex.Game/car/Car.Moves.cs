@@ -14,6 +14,7 @@ public sealed partial class Car
     {
         speed *= 1.1f;
         UIController.instance?.LeveUp();
+        Records.RunTally.instance?.LevelUp();
         StartCoroutine(LevelUpRoadMoving(alignPos, isCoordX, length));
     }
 
@@ -36,16 +37,28 @@ public sealed partial class Car
         }
     }
 
-    /// <summary>Puts the car back for a revive: lets go of any rope, stops any correction, places it half a level
-    /// above <paramref name="pos"/> with heading <paramref name="rot"/> and stops it. It drives again on the
-    /// next play notification.</summary>
+    /// <summary>Puts the car back for a revive: lets go of any rope without judging it (the wreck made no exit),
+    /// stops any correction, places it half a level above <paramref name="pos"/> with heading
+    /// <paramref name="rot"/> and stops it. It drives again on the next play notification, and then only once
+    /// the player presses: a revived car never drives off before the player is ready. The posts it scored just
+    /// before the crash do not score again.</summary>
     public void SetPosition(Vector3 pos, Quaternion rot)
     {
         float hd = HeightDelta;
-        Detach();
+        Detach(judge: false);
         isAngleCorrecting = false;
         Transform.Position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * hd);
         rb.Rotation = Angles.FromQuaternion(rot);
         rb.Velocity = Vector2.Zero;
+        _cForce = 0f;
+        _waitingForPress = true;
+        _reviveScored.Clear();
+        for (int i = 0; i < _recentScored.Length; i++)
+            if (_recentScored[i] is { } post) _reviveScored.Add(post);
     }
+
+    private bool _waitingForPress;
+
+    /// <summary>A revived car stands still until the player's first press.</summary>
+    public bool IsWaitingForPress => _waitingForPress;
 }

@@ -71,8 +71,13 @@ public sealed partial class Car
         StartCoroutine(ShowLine());
     }
 
-    internal void Detach()
+    internal void Detach() => Detach(judge: true);
+
+    /// <summary>Lets go of the rope. Only a rope that was tied makes an exit to judge: a release with nothing
+    /// tied (a press out of reach, or before any post was known) never counts as a perfect exit.</summary>
+    private void Detach(bool judge)
     {
+        bool wasTied = isRotate;
         _isLineShow = false;
         if (_lineRenderer is not null) _lineRenderer.PositionCount = 0;
         isRotate = false;
@@ -83,7 +88,8 @@ public sealed partial class Car
         angleCorrection = MathF.Abs(x / 45f) > 1f ? x - 90f : x;
         rotationTarget = h - angleCorrection;
 
-        if (KnownSlingPoint is not null && !_isSlingCheckedPerfect) JudgeExit();
+        if (judge && wasTied && KnownSlingPoint is not null && !_isSlingCheckedPerfect) JudgeExit();
+        if (wasTied) AfterRopeLetGo();
 
         StartCoroutine(CorrectAngleCoroutine());
         _particleDrift?.Stop();
@@ -119,19 +125,91 @@ public sealed partial class Car
 
     private void OnSlingPointEntered(Collider2D other)
     {
-        var point = other.Transform;
-        if (point != _slingPoint) _isSlingCheckedPerfect = false;
-        _slingPoint = point;
-        isDetectedSlingPoint = true;
-        var score = ScoreHandler.instance;
-        if (score is not null) score.score = score.score + 1;
+        var post = other.Transform;
+        int i = IndexOfArea(post);
+        if (i >= 0) _slingAreas.RemoveAt(i);
+        _slingAreas.Add(new SlingArea(post));
+        RefreshSlingPoint();
     }
 
     protected override void OnTriggerExit(Collider2D other)
     {
         if (!other.GameObject.CompareTag(Tags.SLING_POINT)) return;
-        if (other.Transform != _slingPoint) return;
+        var post = other.Transform;
+        int i = IndexOfArea(post);
+        if (i >= 0) _slingAreas.RemoveAt(i);
+        // the post the car is tied to stays the known one until the rope is let go, wherever the swing goes
+        if (post == _slingPoint && !isRotate) Forget();
+        RefreshSlingPoint();
+    }
+
+    /// <summary>After a release: a post whose area the swing has left is forgotten, and the newest area the car
+    /// is in (the next turn's, often) takes over.</summary>
+    private void AfterRopeLetGo()
+    {
+        if (_slingPoint is not null && IndexOfArea(_slingPoint) < 0) Forget();
+        RefreshSlingPoint();
+    }
+
+    /// <summary>Scores every area the car is in that it can count (its own level and the next ones) and has not
+    /// scored yet, and, unless the rope is tied, makes the newest of them the known sling point.</summary>
+    internal void RefreshSlingPoint()
+    {
+        int newest = -1;
+        for (int i = 0; i < _slingAreas.Count; i++)
+        {
+            var area = _slingAreas[i];
+            if (!area.Post.GameObject.IsAlive || !area.Post.GameObject.ActiveInHierarchy || !WithinLevelReach(area.Post))
+                continue;
+            newest = i;
+            if (area.Scored) continue;
+            _slingAreas[i] = area with { Scored = true };
+            if (_reviveScored.Contains(area.Post)) continue;
+            RememberScored(area.Post);
+            var score = ScoreHandler.instance;
+            if (score is not null) score.score = Saturating.Add(score.score, 1);
+        }
+        if (isRotate && KnownSlingPoint is not null) return;
+        if (newest < 0) return;
+        var post = _slingAreas[newest].Post;
+        if (post != _slingPoint) _isSlingCheckedPerfect = false;
+        _slingPoint = post;
+        isDetectedSlingPoint = true;
+    }
+
+    /// <summary>A sling area counts for the car on its own level and the neighbouring ones (the turn it comes
+    /// from and the one it drives into), like the walls: a turn's area reaches as far as its rope, which may take
+    /// it over older or newer road on other levels, and those must not see it.</summary>
+    private bool WithinLevelReach(Transform post) =>
+        MathF.Abs(post.Position.Z - Transform.Position.Z) <= HeightDelta * SlingLevelReach;
+
+    private const float SlingLevelReach = 1.5f;
+
+    private void Forget()
+    {
         _slingPoint = null;
         isDetectedSlingPoint = false;
     }
+
+    private int IndexOfArea(Transform post)
+    {
+        for (int i = 0; i < _slingAreas.Count; i++)
+            if (_slingAreas[i].Post == post) return i;
+        return -1;
+    }
+
+    private void RememberScored(Transform post)
+    {
+        _recentScored[_recentScoredNext] = post;
+        _recentScoredNext = (_recentScoredNext + 1) % _recentScored.Length;
+    }
+
+    /// <summary>A sling area the car is inside, and whether it has been scored since the car entered it.</summary>
+    private readonly record struct SlingArea(Transform Post, bool Scored = false);
+
+    private readonly List<SlingArea> _slingAreas = new(4);
+    // the last posts that scored, so a revive does not score them again
+    private readonly Transform?[] _recentScored = new Transform?[3];
+    private int _recentScoredNext;
+    private readonly List<Transform> _reviveScored = new(3);
 }

@@ -119,6 +119,14 @@ public sealed partial class Car : SingletonMono<Car>
             }
         }
 
+        if (_waitingForPress)
+        {
+            rb.Velocity = Vector2.Zero;
+            // the press that sets a revived car going ties no rope
+            if (Input.PointerDown) _waitingForPress = false;
+            return;
+        }
+
         RampSpeed(Time.DeltaTime);
         var forward = Transform.Up;
         rb.Velocity = new Vector2(forward.X * _cForce, forward.Y * _cForce);

@@ -6,18 +6,10 @@ namespace Corvex.Game.Flow;
 /// The three-state gameplay machine (menu, play, death). It outlives scene loads, so every listener from a
 /// scene object must leave when its owner is destroyed.
 /// </summary>
-public sealed class GameplayController : Component
+public sealed class GameplayController : PersistentSingleton<GameplayController>
 {
-    private static GameplayController? _instance;
     private states _state = states.MENU;
-    private readonly List<Action<states>> _listeners = new(4);
-    private Action<states>[] _snapshot = Array.Empty<Action<states>>();
-    private bool _snapshotStale = true;
-
-    public static GameplayController? instance => IsLive(_instance) ? _instance : null;
-
-    // a controller left behind in a world that has since been replaced (a new host) is not live either
-    private static bool IsLive(GameplayController? c) => c is { IsAlive: true } && c.GameObject.World == World.Current;
+    private readonly Listeners<states> _listeners = new(static ex => Log.Error($"A gameplay state listener threw: {ex}"), 4);
 
     public states state => _state;
 
@@ -25,22 +17,13 @@ public sealed class GameplayController : Component
     /// called takes effect from the next notification.</summary>
     public event Action<states> onSatateChanged
     {
-        add { _listeners.Add(value); _snapshotStale = true; }
-        remove { if (_listeners.Remove(value)) _snapshotStale = true; }
+        add => _listeners.Add(value);
+        remove => _listeners.Remove(value);
     }
 
     public int ListenerCount => _listeners.Count;
 
-    protected override void Awake()
-    {
-        if (IsLive(_instance) && _instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeepAlive();
 
     protected override void Start() => ChangeState(states.MENU);
 
@@ -59,28 +42,12 @@ public sealed class GameplayController : Component
     public void ChangeState(states state)
     {
         _state = state;
-        if (_listeners.Count == 0) return;
-        if (_snapshotStale)
-        {
-            _snapshot = _listeners.ToArray();
-            _snapshotStale = false;
-        }
-        var snapshot = _snapshot;
-        for (int i = 0; i < snapshot.Length; i++)
-        {
-            try { snapshot[i](state); }
-            catch (Exception ex) { Log.Error($"A gameplay state listener threw: {ex}"); }
-        }
+        _listeners.Invoke(state);
     }
 
     public void Reload()
     {
         string scene = GameObject.World.Scenes.ActiveSceneName;
         LoaderController.instance?.LoaderIn(scene);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 }

@@ -9,18 +9,10 @@ namespace Corvex.Game.Flow;
 /// loads a second later and the curtain rises after <see cref="loaderStayDelay"/>. One loader lives for the
 /// whole run of the program; a copy arriving with a reloaded scene removes itself.
 /// </summary>
-public sealed class LoaderController : Component
+public sealed class LoaderController : PersistentSingleton<LoaderController>
 {
     public const string LoadingStarted = "loadingStarted";
     public const string LoadingDone = "loadingDone";
-
-    private static LoaderController? _instance;
-
-    public static LoaderController? instance
-    {
-        get => _instance is { IsAlive: true } l && l.GameObject.World == World.Current ? l : null;
-        set => _instance = value;
-    }
 
     public Animator? animator;
     public float loaderStayDelay;
@@ -34,16 +26,7 @@ public sealed class LoaderController : Component
     /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
     public bool IsCovering => _curtainsUp > 0;
 
-    protected override void Awake()
-    {
-        if (instance is { } other && other != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeepAlive();
 
     protected override void Start() => animator = GetComponent<Animator>();
 

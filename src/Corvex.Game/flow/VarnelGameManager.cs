@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvex.Engine;
+using Corvex.Game.Records;
 using Corvex.Game.Score;
 using Corvex.Game.Services;
 using Corvex.Game.UI;
@@ -43,7 +44,8 @@ public sealed class VarnelGameManager : Component
     public void StartGame()
     {
         ResetGame(true, true);
-        numberOfGames = numberOfGames + 1;
+        RunTally.instance?.RunStarted();
+        numberOfGames = Saturating.Add(numberOfGames, 1);
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;
     }

@@ -45,6 +45,7 @@ public static class HostCommands
         if (overlay?.Dialogs.Topmost is { } dialog) { dialog.Dismiss(); return true; }
         if (overlay is { Video.IsShowing: true }) { overlay.Video.RequestClose(); return true; }
         if (WindowController.Topmost is { } window) { window.Close(); return true; }
+        if (RecordsWindow.Topmost is { } records) { records.Close(); return true; }
         var gui = GUIManager.instance;
         if (gui?.pauseGUI is { IsOpen: true } pause) { pause.OnCloseButtonClick(); return true; }
         if (gui?.tutorialGUI is { IsOpen: true } tutorial) { tutorial.OnCloseButtonClick(); return true; }

@@ -8,7 +8,7 @@ public sealed class LocalMessagePopup : IMessagePopup
     private readonly string _title;
     private readonly string _message;
     private readonly List<DialogChoice> _choices = new(2);
-    private readonly List<Action> _onDismiss = new(1);
+    private readonly Listeners _onDismiss = new(capacity: 1);
 
     public LocalMessagePopup(string title, string message)
     {
@@ -28,9 +28,5 @@ public sealed class LocalMessagePopup : IMessagePopup
         Box = DialogBox.Open(_title, _message, _choices.ToArray(), Dismissed);
     }
 
-    private void Dismissed()
-    {
-        var listeners = _onDismiss.ToArray();
-        for (int i = 0; i < listeners.Length; i++) listeners[i]();
-    }
+    private void Dismissed() => _onDismiss.Invoke();
 }

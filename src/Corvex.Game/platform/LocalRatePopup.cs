@@ -11,10 +11,10 @@ public sealed class LocalRatePopup : IRatePopup
     private readonly string _title;
     private readonly string _message;
     private readonly DialogChoice[] _choices;
-    private readonly List<Action> _onRate = new(1);
-    private readonly List<Action> _onDecline = new(1);
-    private readonly List<Action> _onRemind = new(1);
-    private readonly List<Action> _onDismiss = new(1);
+    private readonly Listeners _onRate = new(capacity: 1);
+    private readonly Listeners _onDecline = new(capacity: 1);
+    private readonly Listeners _onRemind = new(capacity: 1);
+    private readonly Listeners _onDismiss = new(capacity: 1);
     private string _storeUrl = "";
 
     public LocalRatePopup(string title, string message, string rateUsButtonText, string declineButtonText, string laterButtonText)
@@ -51,9 +51,5 @@ public sealed class LocalRatePopup : IRatePopup
         Tell(_onRate);
     }
 
-    private static void Tell(List<Action> listeners)
-    {
-        var snapshot = listeners.ToArray();
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
-    }
+    private static void Tell(Listeners listeners) => listeners.Invoke();
 }

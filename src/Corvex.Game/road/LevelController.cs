@@ -42,9 +42,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     // the road's own random stream: particles, colours and drawing never draw from it
     internal readonly RandomStream _random = new(0);
 
-    private readonly List<Action<int>> _sectionListeners = new(32);
-    private readonly List<Action<int>> _notifying = new(32);
-    private bool _isNotifying;
+    // pieces retire, and stop listening, while they hear it
+    private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
     /// <summary>Random pieces placed unchecked because nothing fitted within the retries.</summary>
     public int FallbackPlacements { get; private set; }
@@ -221,48 +220,39 @@ public sealed class LevelController : SingletonMono<LevelController>
         return candidate;
     }
 
-    public void EnterSection(int roadId)
+    public void EnterSection(int roadId) => EnterSection(roadId, null);
+
+    /// <summary>The car entered piece <paramref name="roadId"/>; <paramref name="part"/> is that piece when known.
+    /// The revive pose kept for the section is the piece's own road: on its middle line just past its entry,
+    /// facing along it, so a revived car stands square on a road it can drive on.</summary>
+    internal void EnterSection(int roadId, RoadPart? part)
     {
         if (roadId - _sectionCounter != 1) return;
         var car = Car.instance;
         if (car is not null)
         {
-            _playerPositionCurrent = car.Transform.Position;
-            _playerRotoaotionCurrent = car.Transform.Quaternion;
+            var p = car.Transform.Position;
+            if (part is not null)
+            {
+                var t = part.Transform;
+                var at = t.Position + new Vector3(t.Up * ReviveOffsetOnPiece, 0f);
+                _playerPositionCurrent = new Vector3(at.X, at.Y, p.Z);
+                _playerRotoaotionCurrent = t.Quaternion;
+            }
+            else
+            {
+                _playerPositionCurrent = p;
+                _playerRotoaotionCurrent = Angles.ToQuaternion(MathF.Round(car.Transform.Rotation / 90f) * 90f);
+            }
         }
         _sectionCounter = roadId;
-        NotifySectionEntered(roadId);
+        _sectionListeners.Invoke(roadId);
         GenerateNext();
     }
 
-    private void NotifySectionEntered(int roadId)
-    {
-        // pieces retire (and stop listening) while they hear it: call a copy of the list
-        var list = _isNotifying ? new List<Action<int>>(_sectionListeners) : _notifying;
-        bool outer = !_isNotifying;
-        if (outer)
-        {
-            _notifying.Clear();
-            _notifying.AddRange(_sectionListeners);
-            _isNotifying = true;
-        }
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                try { list[i](roadId); }
-                catch (Exception ex) { Log.Error($"A section listener threw: {ex}"); }
-            }
-        }
-        finally
-        {
-            if (outer)
-            {
-                _isNotifying = false;
-                _notifying.Clear();
-            }
-        }
-    }
+    /// <summary>How far past a piece's entry a revived car stands: clear of the entry trigger (a level-up piece
+    /// would carry it again), on the height trigger that lifts it to the piece's level.</summary>
+    internal const float ReviveOffsetOnPiece = 0.8f;
 
     public void ResetCar()
     {

@@ -63,7 +63,7 @@ public sealed class RoadPart : SpawnChanceGameobject
     private void OnEntered(Collider2D other)
     {
         if (!other.GameObject.CompareTag(Tags.PLAYER)) return;
-        LevelController.instance?.EnterSection(id);
+        LevelController.instance?.EnterSection(id, this);
     }
 
     public void CheckPosition(int pos)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
 using static Corvex.Game.Scene.CarSettings;
@@ -55,7 +56,7 @@ public static class CarSetup
         var spriteObj = new GameObject("CarSprite", t);
         spriteObj.Transform.LocalPosition = new Vector3(0, 0, -DrawLift);
         var sprite = spriteObj.AddComponent<SpriteRenderer>();
-        sprite.Sprite = PlainArt.Car(BodySize);
+        sprite.Sprite = CarSkinArt.Plain(BodySize);
         spriteObj.AddComponent<CarSprite>();
         car._carSpriteTransform = spriteObj.Transform;
         CarLook.AddShadow(spriteObj);
@@ -117,7 +118,7 @@ public static class CarSetup
         var obj = new GameObject(name, car);
         obj.Transform.LocalPosition = new Vector3(0, rear ? RearY : 0f, 0.01f - DrawLift);
         var e = obj.AddComponent<ParticleSystem>();
-        e.Sprite = PlainArt.SoftCircle();
+        e.Sprite = PropArt.SoftCircle();
         style(e);
         return e;
     }

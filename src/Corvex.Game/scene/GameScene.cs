@@ -13,6 +13,7 @@ public static class GameScene
     {
         var refs = new SceneRefs();
         FlowSetup.Build(refs);
+        RecordsSetup.Build(refs);
         ViewSetup.Build(refs);
         CarSetup.Build(refs);
         RoadSetup.Build(refs);

@@ -20,6 +20,14 @@ public static class HudSettings
     public const float BannerFontSize = 120f;
     public const float PopSeconds = 0.25f;
 
+    /// <summary>Seconds counted down on screen before a resumed run moves again.</summary>
+    public const float ResumeSeconds = 3f;
+    public const float CountFontSize = 200f;
+    public const string WaitingText = "TAP TO DRIVE";
+    public const float WaitingFontSize = 96f;
+    /// <summary>The centred texts sit a little above the middle, clear of the car.</summary>
+    public const float CentreTextY = 200f;
+
     public static readonly Color PerfectColor = Color.FromHex(0xFFE066);
     public static readonly Color BannerColor = Color.FromHex(0x2B2F3F, 0.82f);
     public static readonly Color BannerTextColor = Color.FromHex(0xFFE066);

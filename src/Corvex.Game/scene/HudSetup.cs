@@ -59,9 +59,30 @@ public static class HudSetup
         banner.SetActive(false);
         hud._panelLevelUp = banner;
 
+        // the big centred texts over the road: the resume count after a pause, and the revived car's wait
+        var count = root.AddComponent<ResumeCount>();
+        count._seconds = ResumeSeconds;
+        count._text = CentreText(root.Transform, "TextResumeCount", CountFontSize, "");
+        var waiting = root.AddComponent<WaitingHint>();
+        waiting._hint = CentreText(root.Transform, "TextWaiting", WaitingFontSize, WaitingText).GameObject;
+
         root.AddComponent<RunStarter>();
         refs.Hud = hud;
         refs.HudCanvas = canvas;
+    }
+
+    private static Text CentreText(Transform parent, string name, float size, string value)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, CentreTextY), new Vector2(1000, size * 1.6f));
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.RaycastTarget = false; // a press anywhere is the car's button
+        text.FontSize = size;
+        text.Color = PerfectColor;
+        text.Shadow = true;
+        obj.SetActive(false);
+        return text;
     }
 
     private static GameObject Panel(Transform parent, string name)

@@ -101,6 +101,8 @@ public static partial class MenuSetup
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("ScoreLabel", card.Transform, UiFactory.Top, new Vector2(0, -80), new Vector2(700, 70), "SCORE", 50, MenuSettings.Slate);
         panel.scoreText = UiFactory.Label("Score", card.Transform, UiFactory.Top, new Vector2(0, -200), new Vector2(700, 180), "0", 170, MenuSettings.Navy);
+        panel.verdictText = UiFactory.Label("Verdict", card.Transform, UiFactory.Top, new Vector2(0, -318), new Vector2(780, 56), "", 46, MenuSettings.Coral);
+        panel.standingText = UiFactory.Label("Standing", card.Transform, UiFactory.Top, new Vector2(0, -368), new Vector2(780, 46), "", 36, MenuSettings.Slate);
         UiFactory.Label("BestLabel", card.Transform, new Vector2(0.3f, 0f), new Vector2(0, 190), new Vector2(360, 60), "BEST", 44, MenuSettings.Slate);
         panel.highScoreText = UiFactory.Label("HighScore", card.Transform, new Vector2(0.3f, 0f), new Vector2(0, 110), new Vector2(360, 100), "0", 84, MenuSettings.Sky);
         UiFactory.Label("StarsLabel", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 190), new Vector2(360, 60), "STARS", 44, MenuSettings.Slate);

@@ -44,6 +44,8 @@ public static partial class MenuSetup
         pulseElement.secondsToWaitToStart = 0.8f;
         pulseElement.spawnEffects.Add(pulse);
 
+        BuildDailyButton(root.Transform, refs);
+
         var hint = UiFactory.Label("Hint", root.Transform, UiFactory.Centre, new Vector2(0, -590), new Vector2(800, 80),
             MenuSettings.PlayHint, 52, MenuSettings.Cream, shadow: true);
         hint.GameObject.AddComponent<FadeText>().effectTime = MenuSettings.HintBlinkSeconds;

@@ -28,8 +28,11 @@ public static partial class MenuSetup
         AudioSetup.FeedMixers();
     }
 
-    public static void RegisterResources(World world) =>
+    public static void RegisterResources(World world)
+    {
         world.Scenes.RegisterResource(MainMenuGUI.SettingsWindowResource, BuildSettingsWindow);
+        world.Scenes.RegisterResource(RecordsWindow.Resource, BuildRecordsWindow);
+    }
 
     // ---- animation tracks ----
 

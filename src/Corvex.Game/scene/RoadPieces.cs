@@ -37,27 +37,24 @@ internal static class RoadPieces
         var centre = new Vector3(-r, lead, 0);
 
         StraightBody(t, lead);
-        Sprite(t, "Shadow", PlainArt.QuarterShadow(InnerRadius - WallThickness, OuterRadius + WallThickness, ShadowSpread),
+        Sprite(t, "Shadow", RoadArt.QuarterShadow(InnerRadius - WallThickness, OuterRadius + WallThickness, ShadowSpread),
             centre with { Z = ShadowZ }, 0f, Color.White.WithAlpha(ShadowAlpha));
-        Sprite(t, "Corner", PlainArt.QuarterTurn(InnerRadius, OuterRadius), centre, 0f, Color.White);
+        Sprite(t, "Corner", RoadArt.QuarterTurn(InnerRadius, OuterRadius), centre, 0f, Color.White);
         ArcWall(t, "OuterWall", new Vector2(centre.X, centre.Y), OuterRadius + WallThickness / 2f, OuterWallSegments);
         ArcWall(t, "InnerKerb", new Vector2(centre.X, centre.Y), InnerRadius - WallThickness / 2f, InnerWallSegments);
-        Sprite(t, "OuterKerb", PlainArt.KerbArc(OuterRadius + WallThickness / 2f, WallThickness), centre with { Z = KerbZ }, 0f, Color.White);
-        Sprite(t, "InnerKerbArt", PlainArt.KerbArc(InnerRadius - WallThickness / 2f, WallThickness), centre with { Z = KerbZ }, 0f, Color.White);
+        Sprite(t, "OuterKerb", RoadArt.KerbArc(OuterRadius + WallThickness / 2f, WallThickness), centre with { Z = KerbZ }, 0f, Color.White);
+        Sprite(t, "InnerKerbArt", RoadArt.KerbArc(InnerRadius - WallThickness / 2f, WallThickness), centre with { Z = KerbZ }, 0f, Color.White);
 
         // the rope ties to the sling point at the car's riding height on this piece, so it pulls flat
         var sling = new GameObject("SlingPoint", t) { Tag = Tags.SLING_POINT };
         sling.Transform.LocalPosition = centre with { Z = -0.5f * HeightDelta };
-        var area = sling.AddComponent<BoxCollider2D>();
+        // the area reaches as far as the rope can take the car, all the way round the post
+        var area = sling.AddComponent<CircleCollider2D>();
         area.IsTrigger = true;
-        // in the post's own frame: from the post to the outer edge, from the area's start to the far edge
-        var areaMin = new Vector2(0, SlingAreaStart - lead);
-        var areaMax = new Vector2(r + HalfFootprint, r + HalfFootprint);
-        area.Offset = (areaMin + areaMax) * 0.5f;
-        area.Size = areaMax - areaMin - new Vector2(FootprintShrink);
+        area.Radius = CarSettings.RadiusSlingPointMax + SlingAreaMargin;
 
-        var post = Sprite(t, "SlingPost", PlainArt.Post(PostSize), centre with { Z = PropZ }, 0f, Color.White);
-        var ring = Sprite(post.Transform, "Reach", PlainArt.Ring(), new Vector3(0, 0, 0.005f), 0f, Color.White.WithAlpha(RingAlpha));
+        var post = Sprite(t, "SlingPost", PropArt.Post(PostSize), centre with { Z = PropZ }, 0f, Color.White);
+        var ring = Sprite(post.Transform, "Reach", PropArt.Ring(), new Vector3(0, 0, 0.005f), 0f, Color.White.WithAlpha(RingAlpha));
         ring.Transform.LocalScale = new Vector3(CarSettings.RadiusSlingPointMax, CarSettings.RadiusSlingPointMax, 1f);
         part._slingPointSprite = post;
 
@@ -73,7 +70,7 @@ internal static class RoadPieces
         var t = root.Transform;
         StraightBody(t, LevelupLength);
         for (float y = 1.2f; y < LevelupLength - 0.5f; y += 2.2f)
-            Sprite(t, "Chevron", PlainArt.Chevron(LaneWidth * 0.55f), new Vector3(0, y, MarkingZ), 0f, Color.White);
+            Sprite(t, "Chevron", RoadArt.Chevron(LaneWidth * 0.55f), new Vector3(0, y, MarkingZ), 0f, Color.White);
 
         var levelup = root.AddComponent<RoadPartLevelup>();
         levelup._alignPoint = Marker(t, "AlignPoint", new Vector3(0, LevelupLength / 2f, 0));
@@ -130,16 +127,20 @@ internal static class RoadPieces
     private static void StraightBody(Transform t, float length)
     {
         float outerWidth = LaneWidth + 2 * WallThickness;
-        Sprite(t, "Shadow", PlainArt.StraightShadow(outerWidth, length, ShadowSpread), new Vector3(0, length / 2f, ShadowZ), 0f,
-            Color.White.WithAlpha(ShadowAlpha));
-        Sprite(t, "Surface", PlainArt.Straight(LaneWidth, length), new Vector3(0, length / 2f, 0), 0f, Color.White);
+        Stretch(Sprite(t, "Shadow", RoadArt.StraightShadow(outerWidth, ShadowSpread), new Vector3(0, length / 2f, ShadowZ), 0f,
+            Color.White.WithAlpha(ShadowAlpha)), length);
+        Stretch(Sprite(t, "Surface", RoadArt.Straight(LaneWidth), new Vector3(0, length / 2f, 0), 0f, Color.White), length);
         for (int side = -1; side <= 1; side += 2)
         {
             var centre = new Vector2(side * (HalfLane + WallThickness / 2f), length / 2f);
             var wall = Wall(t, "Wall", centre, new Vector2(WallThickness, length), 0f);
-            Sprite(wall.Transform, "Kerb", PlainArt.Kerb(length, WallThickness), new Vector3(0, 0, KerbZ), 0f, Color.White);
+            Sprite(wall.Transform, "Kerb", RoadArt.Kerb(length, WallThickness), new Vector3(0, 0, KerbZ), 0f, Color.White);
         }
     }
+
+    /// <summary>A picture painted once across the road, stretched to the piece's length.</summary>
+    private static void Stretch(SpriteRenderer r, float length) =>
+        r.Transform.LocalScale = new Vector3(1f, length / r.Sprite!.WorldSize.Y, 1f);
 
     /// <summary>Wall boxes along a quarter arc round the sling point, from the +x side to the +y side.</summary>
     private static void ArcWall(Transform t, string name, Vector2 centre, float radius, int segments)
@@ -211,11 +212,11 @@ internal static class RoadPieces
 
         var face = new GameObject("Face", sign.Transform);
         var plate = face.AddComponent<SpriteRenderer>();
-        plate.Sprite = PlainArt.Plate(SignSize);
+        plate.Sprite = PropArt.Plate(SignSize);
         var digits = sign.AddComponent<SignDigits>();
         digits._source = text;
         digits._digits = new Sprite[10];
-        for (int i = 0; i < 10; i++) digits._digits[i] = PlainArt.Digit(i, SignDigitHeight);
+        for (int i = 0; i < 10; i++) digits._digits[i] = PropArt.Digit(i, SignDigitHeight);
         digits._advance = SignDigitHeight * 0.62f;
         digits._slots = new SpriteRenderer[3];
         for (int i = 0; i < digits._slots.Length; i++)

@@ -4,8 +4,7 @@ namespace Corvex.Game.Scene;
 /// Geometry and rules of the road. A piece's entry is at its local origin and the road runs along local +y.
 /// A turn is a straight lead-in followed by a quarter circle round its sling point at (-TurnRadius, TurnLeadIn):
 /// the lane centre runs at TurnRadius from the post, so a car tied on the lead-in swings round the middle of
-/// the lane. The lead-in keeps every swing out of the next post's area: a car still tied to one post must
-/// never come to know another.
+/// the lane.
 /// </summary>
 public static class RoadSettings
 {
@@ -31,12 +30,11 @@ public static class RoadSettings
     public const float WallSegmentOverlap = 0.08f;
 
     /// <summary>
-    /// A turn's sling area covers its own footprint from this far into the lead-in. Sling points are known at any
-    /// height, so an area must stay inside its piece: placement keeps active pieces apart, and no other post can
-    /// take over a swing. It starts after the car's nose has room to leave the turn before, so a release a little
-    /// late still judges the right post, and before the car comes within reach.
+    /// A turn's sling area is a circle round its post, this much wider than the rope's reach, so the car is inside
+    /// it wherever a tied rope can take it. It reaches over neighbouring road; the car counts only the areas of
+    /// its own level and the neighbouring ones, and the post it is tied to stays its post until it lets go.
     /// </summary>
-    public const float SlingAreaStart = 0.9f;
+    public const float SlingAreaMargin = 0.1f;
 
     public const float LevelupLength = 11f;
     /// <summary>How far a level-up carries the car along the piece (its end marker's local y).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 using Corvex.Game.Road;
 using static Corvex.Game.Scene.RoadSettings;
 
@@ -45,7 +46,7 @@ public static class RoadSetup
         var obj = new GameObject("StartLine");
         obj.Transform.Position = at;
         var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.Sprite = PlainArt.StartLine(LaneWidth, 0.4f);
+        sprite.Sprite = RoadArt.StartLine(LaneWidth, 0.4f);
         var anim = obj.AddComponent<Animation>();
         anim.Clip = SceneClips.StartLineCrossed(obj.Transform, sprite, StartLineSeconds);
         return obj.AddComponent<StartLine>();

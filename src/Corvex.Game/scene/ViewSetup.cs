@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 using Corvex.Game.Flow;
 using Corvex.Game.View;
 using static Corvex.Game.Scene.ViewSettings;
@@ -29,7 +30,7 @@ public static class ViewSetup
         var ground = new GameObject("Ground", camObj.Transform);
         ground.Transform.LocalPosition = new Vector3(0, 0, GroundDepth);
         var sprite = ground.AddComponent<SpriteRenderer>();
-        sprite.Sprite = PlainArt.Ground();
+        sprite.Sprite = GroundArt.Tile(GroundTile);
         sprite.DrawMode = SpriteDrawMode.Tiled;
         sprite.TiledSize = new Vector2(GroundWidth, GroundHeight);
         sprite.Color = Palette[0];

@@ -15,13 +15,10 @@ public sealed class ScoreHandler : Component
     /// <summary>An event with one int argument; its listeners come with the scene.</summary>
     public sealed class IntEvent
     {
-        private readonly List<Action<int>> _listeners = new();
+        private readonly Listeners<int> _listeners = new();
         public void AddListener(Action<int> a) => _listeners.Add(a);
         public void RemoveListener(Action<int> a) => _listeners.Remove(a);
-        public void Invoke(int value)
-        {
-            foreach (var l in _listeners.ToArray()) l(value);
-        }
+        public void Invoke(int value) => _listeners.Invoke(value);
     }
 
     public static ScoreHandler? instance { get; private set; }
@@ -38,7 +35,7 @@ public sealed class ScoreHandler : Component
         set
         {
             _score = value;
-            lifeTimeScore = unchecked(lifeTimeScore + value);
+            lifeTimeScore = Saturating.Add(lifeTimeScore, value);
             if (value <= highScore) return;
             if (!highscoreScoredInThisSession && OnScoredHighscore is not null) OnScoredHighscore.Invoke(value);
             highscoreScoredInThisSession = true;
@@ -58,10 +55,24 @@ public sealed class ScoreHandler : Component
         set => Prefs.SetInt(LifeTimeScoreKey, value);
     }
 
+    /// <summary>Where the best to beat is kept: "HIGHSCORE" in the preferences, unless the scene keeps it elsewhere
+    /// (a daily road keeps its own best per day, apart from the endless one).</summary>
+    public string highScoreKey = HighScoreKey;
+    public IPreferenceStore? highScoreStore;
+
     public int highScore
     {
-        get => Prefs.GetInt(HighScoreKey, 0);
-        set => Prefs.SetInt(HighScoreKey, value);
+        get => highScoreStore?.GetInt(highScoreKey, 0) ?? Prefs.GetInt(highScoreKey, 0);
+        set
+        {
+            if (highScoreStore is null)
+            {
+                Prefs.SetInt(highScoreKey, value);
+                return;
+            }
+            try { highScoreStore.SetInt(highScoreKey, value); }
+            catch (PreferenceStoreException) { }
+        }
     }
 
     public int specialPoints

@@ -10,14 +10,10 @@ namespace Corvex.Game.Services;
 /// shows them when a screen asks, hands the reward to the screen that asked and loads a fresh video once a
 /// shown one is closed. It also writes the audio switches on first launch and mirrors them every frame.
 /// </summary>
-public sealed class Adsss : Component
+public sealed class Adsss : PersistentSingleton<Adsss>
 {
     public const string SoundKey = "SOUND";
     public const string MusicKey = Tags.MUSIC;
-
-    private static Adsss? _instance;
-
-    public static Adsss? instance => _instance is { IsAlive: true } a && a.GameObject.World == World.Current ? a : null;
 
     public IRewardedAd? rewardedAD1;
     public IRewardedAd? rewardedAD2;
@@ -31,14 +27,7 @@ public sealed class Adsss : Component
 
     protected override void Awake()
     {
-        if (instance is { } other && other != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance?.StopListening(); // left over from a world that has ended
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!KeepAlive()) return;
         Corvex.Engine.Platform.Ads?.Initialize(() => { });
         CreateAndLoadRewardedAd1(RewardedId);
         CreateAndLoadRewardedAd2(RewardedId2);
@@ -67,7 +56,14 @@ public sealed class Adsss : Component
         if (Prefs.HasKey(MusicKey)) savedMusicStatus = Prefs.GetInt(MusicKey);
     }
 
-    protected override void OnDestroy() => StopListening();
+    // the one kept in a world that has ended still listens to the static video requests
+    protected override void Superseded() => StopListening();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopListening();
+    }
 
     private void StopListening()
     {

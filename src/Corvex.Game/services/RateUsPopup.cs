@@ -11,12 +11,8 @@ namespace Corvex.Game.Services;
 /// way, and the prompt opens the next time the main menu is on screen, never during a run. "Rate Us" and
 /// "No, Thanks" end the schedule for good; "Later" and a dismissal keep it going.
 /// </summary>
-public sealed class RateUsPopup : Component
+public sealed class RateUsPopup : PersistentSingleton<RateUsPopup>
 {
-    private static RateUsPopup? _instance;
-
-    public static RateUsPopup? instance => _instance is { IsAlive: true } r && r.GameObject.World == World.Current ? r : null;
-
     public string appleID = "";
     public string androidAppURL = "";
     public int showEveryXSeconds;
@@ -35,16 +31,7 @@ public sealed class RateUsPopup : Component
     /// <summary>The counted time came due and the prompt waits for the main menu.</summary>
     public bool due { get; private set; }
 
-    protected override void Awake()
-    {
-        if (instance is { } other && other != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeepAlive();
 
     protected override void Start() => StartCoroutine(PopUpShowRoutine());
 

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Records;
 using Corvex.Game.Shop;
 
 namespace Corvex.Game.UI;
@@ -38,6 +39,7 @@ public sealed class GUIManager : Component
     public void ShowGameOverGUI()
     {
         Log.Info("now in 1");
+        RunTally.instance?.RunOver();
         gameOverGUI?.GameObject.SetActive(true);
         var a = gameOverUIAnimations;
         if (a is null) return;

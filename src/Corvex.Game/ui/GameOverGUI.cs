@@ -1,6 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game.Audio;
 using Corvex.Game.Flow;
+using Corvex.Game.Records;
 using Corvex.Game.Score;
 using Corvex.Game.Services;
 
@@ -12,6 +13,10 @@ public sealed class GameOverGUI : Component
     public Text? scoreText;
     public Text? highScoreText;
     public Text? diamondText;
+    /// <summary>What the run meant: a new best or a new daily best...</summary>
+    public Text? verdictText;
+    /// <summary>...and its place among the day's runs.</summary>
+    public Text? standingText;
 
     private readonly NumberText _score = new();
     private readonly NumberText _highScore = new();
@@ -24,9 +29,19 @@ public sealed class GameOverGUI : Component
         _score.Show(scoreText, score.score);
         _highScore.Show(highScoreText, score.highScore);
         _diamonds.Show(diamondText, score.specialPoints);
+        if (RunTally.instance is { } tally)
+        {
+            if (verdictText is not null && !ReferenceEquals(verdictText.Value, tally.headline)) verdictText.Value = tally.headline;
+            if (standingText is not null && !ReferenceEquals(standingText.Value, tally.standing)) standingText.Value = tally.standing;
+        }
     }
 
-    public void OnPlayButtonClick() => GUIManager.instance?.HideGameOverGUI();
+    public void OnPlayButtonClick()
+    {
+        // after a daily run, the next one is on the same day's road
+        if (DailyRoad.Current is { } day) DailyRoad.Request(day);
+        GUIManager.instance?.HideGameOverGUI();
+    }
 
     /// <summary>Bound to the panel's leaving animation: the next run begins in a reloaded scene.</summary>
     public void reload()
@@ -48,7 +63,12 @@ public sealed class GameOverGUI : Component
         ShareManager.instance?.share();
     }
 
-    public void OnLeaderboardButtonClick() => SoundsManager.Click();
+    /// <summary>TOP: the records screen, over the panel.</summary>
+    public void OnLeaderboardButtonClick()
+    {
+        SoundsManager.Click();
+        GameObject.World.Scenes.InstantiateResource(RecordsWindow.Resource);
+    }
 
     /// <summary>The run that just ended plays again, as it was, in a reloaded scene.</summary>
     public void OnReplayButtonClick()

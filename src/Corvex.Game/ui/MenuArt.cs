@@ -9,7 +9,7 @@ namespace Corvex.Game.UI;
 /// </summary>
 public static class MenuArt
 {
-    public enum IconKind { Play, Pause, Home, SoundOn, SoundOff, MusicOn, MusicOff, Share, Settings, Close, Back, Shop, Trophy, Gem, Star, Lock, Video, Rate, Hand, Check, Restart }
+    public enum IconKind { Play, Pause, Home, SoundOn, SoundOff, MusicOn, MusicOff, Share, Settings, Close, Back, Shop, Trophy, Star, Lock, Video, Rate, Hand, Check, Restart }
 
     public static Sprite? Panel(int width, int height, Color color, int cornerRadius = 48) =>
         width < 2 || height < 2 ? null : UiArt.Panel(width, height, color, Math.Min(cornerRadius, Math.Min(width, height) / 2));
@@ -33,7 +33,6 @@ public static class MenuArt
         IconKind.Back => UiArt.Back,
         IconKind.Shop => UiArt.Shop,
         IconKind.Trophy => UiArt.Trophy,
-        IconKind.Gem => UiArt.Gem,
         IconKind.Star => UiArt.Star,
         IconKind.Lock => UiArt.Lock,
         IconKind.Video => UiArt.Video,

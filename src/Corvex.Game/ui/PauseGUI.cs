@@ -19,7 +19,14 @@ public sealed class PauseGUI : Component
 
     public void Activate()
     {
-        timeScaleBeforePause = Time.TimeScale;
+        // pausing again during the resume count: the run goes back to the time it had before the first pause
+        var count = ResumeCount.instance;
+        if (count is { IsCounting: true })
+        {
+            timeScaleBeforePause = count.TimeScaleAfter;
+            count.Cancel();
+        }
+        else timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
         GameObject.SetActive(true);
     }
@@ -36,11 +43,24 @@ public sealed class PauseGUI : Component
         if (_soundImage is not null) _soundImage.Sprite = SoundsManager.audioEnabled ? soundEnabledImage : soundDisabledImage;
     }
 
-    public void OnCloseButtonClick() => Deactivate(timeScaleBeforePause);
+    /// <summary>Closes the overlay; the run goes on after a short count, so the player can take hold of the
+    /// button again before the car moves.</summary>
+    public void OnCloseButtonClick()
+    {
+        var count = ResumeCount.instance;
+        if (count is null || !count.GameObject.ActiveInHierarchy)
+        {
+            Deactivate(timeScaleBeforePause);
+            return;
+        }
+        Deactivate(0f);
+        count.Begin(timeScaleBeforePause);
+    }
 
     public void onHomeButtonClick()
     {
         BackgroundMusic.instance?.FadeMusic(false);
+        ResumeCount.instance?.Cancel();
         Deactivate(1f);
         LoaderController.ReloadNow();
     }

@@ -1,6 +1,5 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
-using Corvex.Tests.Engine.Prefs;
 using Xunit;
 
 namespace Corvex.Tests.Robustness;

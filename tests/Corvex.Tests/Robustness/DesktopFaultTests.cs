@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Tests.Engine.Prefs;
 using Corvex.Tests.Window;
 using Xunit;
 using Xunit.Abstractions;
@@ -113,8 +112,8 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Contains("Corvex could not open a window on display ':4987'", run.Errors);
     }
 
-    /// <summary>A copy of the program whose font file is missing, damaged or cut short: one plain line, exit code 2,
-    /// never a crash inside the font rasteriser.</summary>
+    /// <summary>A copy of the program whose font file is missing, damaged, cut short or not a file at all: one plain
+    /// line, exit code 2, never a crash inside the font rasteriser (which reads the outlines without bounds checks).</summary>
     [Fact]
     public void A_missing_or_damaged_font_file_stops_the_start_with_a_plain_message()
     {
@@ -125,21 +124,45 @@ public sealed class DesktopFaultTests : IDisposable
         byte[] real = File.ReadAllBytes(font);
         var garbage = new byte[4000];
         new Random(3).NextBytes(garbage);
-        var cases = new (string What, byte[]? Bytes, string Says)[]
+        const string notOurs = "is damaged (its contents are not the font the game ships with)";
+        var cases = new (string What, Action<string> Make, string Says)[]
         {
-            ("missing", null, "is missing"),
-            ("garbage", garbage, "is damaged (not an OpenType or TrueType font)"),
-            ("cut short", real[..(real.Length / 10)], "is damaged (cut off inside its tables)"),
-            ("empty", [], "is damaged (0 bytes, too short for a font)"),
+            ("missing", File.Delete, "is missing"),
+            ("garbage", f => File.WriteAllBytes(f, garbage), "is damaged (not an OpenType or TrueType font)"),
+            ("cut short", f => File.WriteAllBytes(f, real[..(real.Length / 10)]), "is damaged (cut off inside its tables)"),
+            ("empty", f => File.WriteAllBytes(f, []), "is damaged (0 bytes, too short for a font)"),
+            ("outlines scrambled", f => File.WriteAllBytes(f, WithTable(real, "CFF ", t => new Random(5).NextBytes(t))), notOurs),
+            ("outlines zeroed", f => File.WriteAllBytes(f, WithTable(real, "CFF ", t => t.Clear())), notOurs),
+            ("one byte of a glyph flipped", f => File.WriteAllBytes(f, WithTable(real, "CFF ", t => t[t.Length / 2] ^= 0x10)), notOurs),
+            ("a named pipe", f => SpecialFiles.Make("named pipe", f), "is a named pipe, not a font file"),
+            ("a folder", f => SpecialFiles.Make("folder", f), "is a folder, not a font file"),
         };
-        foreach (var (what, bytes, says) in cases)
+        foreach (var (what, make, says) in cases)
         {
-            if (bytes is null) File.Delete(font);
-            else File.WriteAllBytes(font, bytes);
+            if (File.Exists(font)) File.Delete(font);
+            if (Directory.Exists(font)) Directory.Delete(font, recursive: true);
+            make(font);
             var run = Run(AutopilotRun, Environment(), Path.Combine(copy, "Corvex.Desktop.dll"));
             Assert.True(run.ExitCode == 2, $"{what}: {run}");
             Assert.Contains($"Corvex cannot start: its font file {font} {says}. Rebuild or reinstall the game.", run.Errors);
         }
+    }
+
+    /// <summary>A copy of the font with one of its tables changed in place.</summary>
+    private static byte[] WithTable(byte[] font, string tag, Action<Span<byte>> change)
+    {
+        var copy = (byte[])font.Clone();
+        int tables = font[4] << 8 | font[5];
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + 16 * i;
+            if (System.Text.Encoding.ASCII.GetString(font, record, 4) != tag) continue;
+            int offset = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(record + 8));
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(record + 12));
+            change(copy.AsSpan(offset, length));
+            return copy;
+        }
+        throw new InvalidOperationException($"The font has no '{tag}' table.");
     }
 
     private static void CopyFolder(string from, string to)

@@ -5,7 +5,6 @@ using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
-using Corvex.Tests.Game.Shell;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Piloting;
 
@@ -155,7 +154,7 @@ internal sealed class PlaySession : IDisposable
     private long _videoSince = -1;
 
     /// <summary>Whether the car is out on the road under the player's hand.</summary>
-    public bool Driving => Car is { isPlaying: true } && Gameplay?.state == states.PLAY && Time.TimeScale > 0f;
+    public bool Driving => Car is { isPlaying: true, IsWaitingForPress: false } && Gameplay?.state == states.PLAY && Time.TimeScale > 0f;
 
     private readonly List<Collider2D> _overlaps = new(16);
 

@@ -11,11 +11,12 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Parse("--fullscreen --size 540x960 --seed -7 --autopilot --no-ads --screenshot out.png --frames 12 --no-vsync --fps --demo --quit-after 2.5", out var error);
+        var o = Parse("--fullscreen --size 540x960 --seed -7 --daily 2026-02-28 --autopilot --no-ads --screenshot out.png --frames 12 --no-vsync --fps --demo --quit-after 2.5", out var error);
         Assert.Null(error);
         Assert.True(o.Fullscreen);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Equal(-7, o.Seed);
+        Assert.Equal(new DateOnly(2026, 2, 28), o.Daily);
         Assert.True(o.Autopilot && o.NoAds && o.NoVsync && o.ShowFps && o.Demo);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
@@ -46,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData("--size 720x-5", "--size needs")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--seed --demo", "--seed needs a value")]
+    [InlineData("--daily 2026-02-30", "--daily needs a date as YYYY-MM-DD")]
+    [InlineData("--daily 25.12.2026", "--daily needs a date as YYYY-MM-DD")]
+    [InlineData("--daily", "--daily needs a value")]
     [InlineData("--frames 0", "--frames needs")]
     [InlineData("--frames ten", "--frames needs")]
     [InlineData("--quit-after -1", "--quit-after needs")]

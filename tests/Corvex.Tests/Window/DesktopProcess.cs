@@ -18,6 +18,22 @@ internal static class DesktopProcess
     /// entries with a null value are removed.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? program = null)
     {
+        using var process = Process.Start(StartInfo(args, environment, program)) ?? throw new InvalidOperationException("The program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The program did not finish within {Timeout.TotalSeconds} s.\n{errors.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How the program is started: the dotnet host, silent audio, the given environment.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? program = null)
+    {
         program ??= ProgramPath;
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -35,17 +51,7 @@ internal static class DesktopProcess
             if (value is null) psi.Environment.Remove(key);
             else psi.Environment[key] = value;
         }
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("The program did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The program did not finish within {Timeout.TotalSeconds} s.\n{errors.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return psi;
     }
 
     private static string DotnetHost()

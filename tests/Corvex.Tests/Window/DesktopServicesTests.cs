@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Corvex.Desktop;
-using Corvex.Engine;
 using Xunit;
 
 namespace Corvex.Tests.Window;
@@ -110,24 +109,5 @@ public sealed class DesktopServicesTests
         var values = new short[pcm.Length / 2];
         for (int i = 0; i < values.Length; i++) values[i] = BitConverter.ToInt16(pcm, i * 2);
         Assert.Equal(new short[] { 0, 32767, -32767, 32767, -32767, 0, 16384 }, values);
-    }
-
-    private sealed class LogCapture : ILogSink, IDisposable
-    {
-        private readonly System.Text.StringBuilder _text = new();
-
-        public LogCapture() => Log.AddSink(this);
-
-        public string Text
-        {
-            get { lock (_text) return _text.ToString(); }
-        }
-
-        public void Write(LogLevel level, string message)
-        {
-            lock (_text) _text.AppendLine(message);
-        }
-
-        public void Dispose() => Log.RemoveSink(this);
     }
 }

@@ -2,7 +2,6 @@ using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.UI;
-using Corvex.Tests.Game.Shell;
 using Xunit;
 
 namespace Corvex.Tests.Window;

@@ -1,6 +1,9 @@
 namespace Corvex.Game.Scene.Art;
 
-/// <summary>Resolution of the art: world sprites are drawn at 128 pixels a unit (about 108 on a 1080-wide screen).</summary>
+/// <summary>
+/// Resolution of the art. Everything drawn in the world (road, props, ground, cars) is painted at
+/// <see cref="PixelsPerUnit"/>: about 108 pixels a unit fill a 1080 × 1920 screen, and the shop shows a car larger still.
+/// </summary>
 public static class ArtScale
 {
     public const float PixelsPerUnit = 128f;

@@ -4,13 +4,14 @@ using Corvex.Engine;
 namespace Corvex.Game.Scene.Art;
 
 /// <summary>
-/// Sprites kept by name once built. Safe to fill from several threads (<see cref="ArtLibrary.Prepare"/> builds
-/// in parallel); each sprite is built exactly once.
+/// Every sprite the game paints, kept by name once built: one cache for all the art, so a picture asked for
+/// by two parts of the scene is painted and uploaded once. Safe to fill from several threads; each sprite is
+/// built exactly once.
 /// </summary>
-internal sealed class SpriteCache
+internal static class SpriteCache
 {
-    private readonly ConcurrentDictionary<string, Lazy<Sprite>> _sprites = new();
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new();
 
-    public Sprite Get(string key, Func<Sprite> build) =>
-        _sprites.GetOrAdd(key, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    public static Sprite Get(string key, Func<Sprite> build) =>
+        Sprites.GetOrAdd(key, _ => new Lazy<Sprite>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 }

@@ -101,17 +101,6 @@ public static partial class UiArt
         p.Fill(PainterShape.Polygon(ArtStar(new Vector2(C, 42), 11, 5), 1f), W, PainterBlend.Erase);
     });
 
-    public static Sprite Gem => Icon(nameof(Gem), p =>
-    {
-        var outline = new Vector2[] { new(40, 28), new(88, 28), new(108, 52), new(64, 104), new(20, 52) };
-        p.Fill(PainterShape.Polygon(outline, 4f), W);
-        // Facets cut as thin clear lines.
-        var cuts = PainterShape.Line(20, 52, 108, 52, 5)
-            .Union(PainterShape.Line(48, 52, 64, 104, 5)).Union(PainterShape.Line(80, 52, 64, 104, 5))
-            .Union(PainterShape.Line(48, 52, 58, 28, 5)).Union(PainterShape.Line(80, 52, 70, 28, 5));
-        p.Fill(cuts.Intersect(PainterShape.Polygon(outline, -3f)), W, PainterBlend.Erase);
-    });
-
     public static Sprite Star => Icon(nameof(Star), p => p.Fill(PainterShape.Polygon(ArtStar(new Vector2(C, 68), 46, 20), 6f), W));
 
     public static Sprite Lock => Icon(nameof(Lock), p =>
@@ -192,11 +181,11 @@ public static partial class UiArt
     internal static readonly Func<Sprite>[] IconBuilders =
     {
         () => Play, () => Pause, () => Home, () => SoundOn, () => SoundOff, () => MusicOn, () => MusicOff,
-        () => Share, () => Settings, () => Close, () => Back, () => Shop, () => Trophy, () => Gem, () => Star,
+        () => Share, () => Settings, () => Close, () => Back, () => Shop, () => Trophy, () => Star,
         () => Lock, () => Video, () => Rate, () => Tap, () => Check, () => Restart,
     };
 
-    private static Sprite Icon(string name, Action<PixelPainter> draw) => Cache.Get("icon " + name, () =>
+    private static Sprite Icon(string name, Action<PixelPainter> draw) => SpriteCache.Get("ui icon " + name, () =>
     {
         var p = new PixelPainter(IconSize, IconSize);
         draw(p);

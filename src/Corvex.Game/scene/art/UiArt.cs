@@ -23,15 +23,13 @@ public static partial class UiArt
     public static readonly Color Coral = ArtTone.Hex(0xFF5D5D);
     public static readonly Color Cream = ArtTone.Hex(0xFFFFFF);
 
-    internal static readonly SpriteCache Cache = new();
-
     /// <summary>
     /// A rounded panel exactly <paramref name="width"/> × <paramref name="height"/> px: a slightly darker rim,
     /// a face lit from the top. Put a <see cref="PanelShadow"/> of the same size behind it for depth.
     /// </summary>
     public static Sprite Panel(int width, int height, Color color, int cornerRadius = 48)
     {
-        return Cache.Get($"panel {width} {height} {color.ToPackedRgba():X8} {cornerRadius}", () => BuildPanel(width, height, color, cornerRadius));
+        return SpriteCache.Get($"ui panel {width} {height} {color.ToPackedRgba():X8} {cornerRadius}", () => BuildPanel(width, height, color, cornerRadius));
     }
 
     private static Sprite BuildPanel(int width, int height, Color color, int cornerRadius)
@@ -53,7 +51,7 @@ public static partial class UiArt
     /// </summary>
     public static Sprite PanelShadow(int width, int height, int cornerRadius = 48)
     {
-        return Cache.Get($"shadow {width} {height} {cornerRadius}", () => BuildPanelShadow(width, height, cornerRadius));
+        return SpriteCache.Get($"ui shadow {width} {height} {cornerRadius}", () => BuildPanelShadow(width, height, cornerRadius));
     }
 
     private static Sprite BuildPanelShadow(int width, int height, int cornerRadius)
@@ -72,7 +70,7 @@ public static partial class UiArt
     /// </summary>
     public static Sprite RoundButton(int diameter, Color color)
     {
-        return Cache.Get($"round {diameter} {color.ToPackedRgba():X8}", () => BuildRoundButton(diameter, color));
+        return SpriteCache.Get($"ui round {diameter} {color.ToPackedRgba():X8}", () => BuildRoundButton(diameter, color));
     }
 
     private static Sprite BuildRoundButton(int diameter, Color color)
@@ -88,7 +86,7 @@ public static partial class UiArt
     /// <summary>A pill-shaped button <paramref name="width"/> × <paramref name="height"/> px, in the same style as <see cref="RoundButton"/>.</summary>
     public static Sprite PillButton(int width, int height, Color color)
     {
-        return Cache.Get($"pill {width} {height} {color.ToPackedRgba():X8}", () => BuildPillButton(width, height, color));
+        return SpriteCache.Get($"ui pill {width} {height} {color.ToPackedRgba():X8}", () => BuildPillButton(width, height, color));
     }
 
     private static Sprite BuildPillButton(int width, int height, Color color)

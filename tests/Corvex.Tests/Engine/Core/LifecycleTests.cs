@@ -133,7 +133,7 @@ public sealed class LifecycleTests
     public void A_hook_that_throws_is_logged_with_its_component_and_the_frame_goes_on(string hook)
     {
         using var log = HookLog.Start();
-        using var capture = new Prefs.LogCapture();
+        using var capture = new LogCapture();
         using var host = new HeadlessHost();
         Action<Probe> boom = _ => throw new InvalidOperationException("boom");
         GameObject faulty = null!;

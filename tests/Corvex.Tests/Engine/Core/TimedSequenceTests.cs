@@ -195,7 +195,7 @@ public sealed class TimedSequenceTests
     [Fact]
     public void A_sequence_cannot_start_on_an_inactive_object()
     {
-        using var capture = new Prefs.LogCapture();
+        using var capture = new LogCapture();
         using var log = HookLog.Start();
         var (host, p) = Scene();
         using var _ = host;
@@ -209,7 +209,7 @@ public sealed class TimedSequenceTests
     [Fact]
     public void A_sequence_that_throws_is_logged_and_its_parent_goes_on()
     {
-        using var capture = new Prefs.LogCapture();
+        using var capture = new LogCapture();
         using var log = HookLog.Start();
         var (host, p) = Scene();
         using var _ = host;

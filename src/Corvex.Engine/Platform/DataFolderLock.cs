@@ -1,0 +1,52 @@
+namespace Corvex.Engine;
+
+/// <summary>
+/// The one copy of the game that may write a data folder: it holds <see cref="FileName"/> there open and
+/// locked for as long as it runs. The operating system lets the lock go when the process ends, however it
+/// ends, so a crash or a kill never leaves a folder locked.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "corvex.lock";
+
+    private readonly FileStream _file;
+
+    private DataFolderLock(FileStream file) => _file = file;
+
+    public string FilePath => _file.Name;
+
+    /// <summary>Takes the folder's lock (creating the folder when needed).</summary>
+    /// <returns>The lock; null when another process holds it (<paramref name="heldElsewhere"/> true) or when the
+    /// folder cannot be had at all (false: the preference store then says why and keeps values in memory).</returns>
+    public static DataFolderLock? TryTake(string folder, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // FileShare.None is an exclusive lock of the whole file: flock on Unix, a sharing lock on Windows.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None, bufferSize: 1);
+            return new DataFolderLock(file);
+        }
+        catch (IOException e) when (IsHeldByAnother(e))
+        {
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Info($"The data folder {folder} cannot be locked ({e.Message}); going on without the lock.");
+            return null;
+        }
+    }
+
+    // EWOULDBLOCK from flock (11 on Linux, 35 on macOS); a sharing or lock violation on Windows
+    private static bool IsHeldByAnother(IOException e)
+    {
+        if (OperatingSystem.IsWindows()) return e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021);
+        return e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
+    }
+
+    public void Dispose() => _file.Dispose();
+}

@@ -1,0 +1,41 @@
+using Corvex.Engine;
+using Corvex.Game.Flow;
+using Corvex.Game.Road;
+using Corvex.Game.Score;
+using Corvex.Game.UI;
+
+namespace Corvex.Game.Records;
+
+/// <summary>
+/// Lays the daily road in a scene that was loaded for it: before any start hook it seeds the road with the day's
+/// seed and gives the score store that day's best in place of the endless best, and on the first frame it starts
+/// the run, as the main menu's play button would.
+/// </summary>
+public sealed class DailyRun : Component
+{
+    /// <summary>The day of this scene's daily road, or null on the endless road.</summary>
+    public DateOnly? day { get; private set; }
+
+    protected override void Awake()
+    {
+        day = DailyRoad.TakeRequest();
+        if (day is not { } d) return;
+        // the road is built after this object and takes the seed when it is; a replay's own seed goes first
+        RoadSeed.NextRun ??= DailyRoad.SeedFor(d);
+        if (ScoreHandler.instance is { } score)
+        {
+            // a daily run's score is that day's best to beat; it never replaces the endless best
+            score.highScoreStore = RunHistory.Store;
+            score.highScoreKey = RunHistory.DailyBestKey(d);
+        }
+        Log.Info($"Laying the daily road of {RunRecord.DateText(d)}.");
+    }
+
+    protected override void Update()
+    {
+        Enabled = false;
+        if (day is null || VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
+        if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.GameObject.SetActive(false);
+        VarnelGameManager.instance?.StartGame();
+    }
+}

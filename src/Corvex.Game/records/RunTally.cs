@@ -1,0 +1,93 @@
+using Corvex.Engine;
+using Corvex.Game.Score;
+
+namespace Corvex.Game.Records;
+
+/// <summary>
+/// Follows a run from its start to its game over: the best perfect streak, the level reached and the stars
+/// picked up. When the plain game over comes up the run goes into the history, and what it meant (a new best,
+/// a new daily best, its place among the day's runs) is ready for the panel.
+/// </summary>
+public sealed class RunTally : Component
+{
+    private static RunTally? _instance;
+
+    public static RunTally? instance => _instance is { IsAlive: true } t ? t : null;
+
+    private bool _running;
+    private int _starsAtStart;
+    private int _streakSeen;
+    private int _bestStreak;
+    private int _level = 1;
+
+    /// <summary>The last run that ended in this scene, once it has.</summary>
+    public RunRecord? lastRun { get; private set; }
+
+    /// <summary>What the last run meant, in the game over's words: a new best or daily best, or empty.</summary>
+    public string headline { get; private set; } = "";
+
+    /// <summary>The last run's place among the day's runs on its road; empty before a run has ended.</summary>
+    public string standing { get; private set; } = "";
+
+    public int bestStreak => _bestStreak;
+    public int level => _level;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>A run begins (the play button, or a run started again in the same scene).</summary>
+    public void RunStarted()
+    {
+        _running = true;
+        _starsAtStart = ScoreHandler.instance?.specialPoints ?? 0;
+        // a car that already drove in this scene still holds its last streak until its next exit
+        _streakSeen = DriftCar.Car.instance?.PerfectSlings ?? 0;
+        _bestStreak = 0;
+        _level = 1;
+        lastRun = null;
+        headline = "";
+        standing = "";
+    }
+
+    /// <summary>The car has taken a level-up piece.</summary>
+    public void LevelUp()
+    {
+        if (_running) _level++;
+    }
+
+    protected override void Update()
+    {
+        if (_running) WatchStreak();
+    }
+
+    private void WatchStreak()
+    {
+        int streak = DriftCar.Car.instance?.PerfectSlings ?? 0;
+        if (streak == _streakSeen) return;
+        _streakSeen = streak;
+        if (streak > _bestStreak) _bestStreak = streak;
+    }
+
+    /// <summary>The plain game over is up: the run is over and goes into the history.</summary>
+    public void RunOver()
+    {
+        if (!_running) return;
+        WatchStreak();
+        _running = false;
+        var score = ScoreHandler.instance;
+        int points = score?.score ?? 0;
+        int stars = Math.Max(0, (score?.specialPoints ?? 0) - _starsAtStart);
+        var road = DailyRoad.Current;
+        var run = new RunRecord(DailyRoad.Today, points, _bestStreak, _level, stars, road);
+        RunHistory.Add(run);
+        lastRun = run;
+        // on a daily road the score store's best to beat is that day's best
+        bool beaten = score is { highscoreScoredInThisSession: true };
+        headline = RunVerdict.Headline(run.IsDaily, beaten);
+        standing = RunVerdict.Standing(run.IsDaily, RunHistory.PlaceOnItsDay(run), RunHistory.RunsOnItsDay(run));
+    }
+}

@@ -1,0 +1,131 @@
+using Corvex.Engine;
+using Corvex.Game.Flow;
+using Corvex.Game.Road;
+using Corvex.Game.UI;
+using Xunit;
+
+namespace Corvex.Tests.Game.Flow;
+
+public sealed class ReloadTests
+{
+    private static readonly string[] KeptAlive = { "GameplayController", "Loader", "Adsss", "BackgroundMusic", "RateUsPopup", "PlatformOverlay" };
+
+    private static void AssertKeptAliveOnce(ShellGame game)
+    {
+        foreach (var name in KeptAlive) Assert.Equal(1, game.Host.World.CountAlive(name));
+    }
+
+    private static ShellGame AtGameOver()
+    {
+        var game = new ShellGame(adsFail: true);
+        game.StartRun();
+        game.Crash();
+        game.Host.Frames(40);
+        Assert.Equal("GameOver", game.Panel.CurrentState);
+        return game;
+    }
+
+    [Fact]
+    public void Restart_reloads_the_scene_behind_the_curtain_onto_the_main_menu()
+    {
+        using var game = AtGameOver();
+        var loader = LoaderController.instance!;
+        var curtain = loader.Transform.Find("Curtain")!.GameObject;
+        int loads = game.Host.World.Scenes.LoadCount;
+        var oldMenu = MainMenuGUI.instance;
+        var pools = PoolManager._pools.Values.Where(p => !p.IsStale).ToArray();
+        Assert.NotEmpty(pools);
+
+        game.Tap(game.Refs.RestartButton);
+        Assert.All(pools, p => Assert.Equal(0, p.Count)); // emptied with the falling curtain
+        Assert.True(game.Log.Has("Reloading!", LogLevel.Info));
+        Assert.Equal(states.MENU, game.Gameplay.state); // at once, before the new scene exists
+        Assert.True(loader.IsCovering);
+        game.Wait(0.5f);
+        Assert.True(curtain.ActiveSelf);
+        Assert.Equal(0f, curtain.GetComponent<RectTransform>()!.AnchoredPosition.Y); // down, covering
+        Assert.Equal(loads, game.Host.World.Scenes.LoadCount);
+
+        game.Wait(0.6f);
+        Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
+        Assert.NotSame(oldMenu, MainMenuGUI.instance);
+        Assert.True(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
+        Assert.True(curtain.ActiveSelf); // still down over the new scene
+        AssertKeptAliveOnce(game);
+
+        game.Wait(1.2f);
+        Assert.False(loader.IsCovering);
+        Assert.False(curtain.ActiveSelf);
+        Assert.Equal(states.MENU, game.Gameplay.state);
+        Assert.Equal(VarnelGameManager.GameState.menu, game.Manager.gameState);
+        Assert.False(game.Manager.oneMoreChanceUsed);
+
+        game.StartRun(); // and the next run starts from the new main menu
+    }
+
+    [Fact]
+    public void Two_quick_restarts_make_two_loads_and_double_nothing_that_is_kept_alive()
+    {
+        using var game = AtGameOver();
+        int loads = game.Host.World.Scenes.LoadCount;
+        game.Tap(game.Refs.RestartButton);
+        game.Host.Frame(); // a double press, before the falling curtain covers the button
+        game.Tap(game.Refs.RestartButton);
+        Assert.Equal(2, game.Log.Count("Reloading!"));
+        Assert.Equal(2, LoaderController.instance!._curtainsUp); // two curtain sequences under way
+        game.Wait(3.5f);
+        Assert.Equal(loads + 2, game.Host.World.Scenes.LoadCount);
+        Assert.False(LoaderController.instance!.IsCovering);
+        Assert.False(LoaderController.instance.Transform.Find("Curtain")!.GameObject.ActiveSelf);
+        AssertKeptAliveOnce(game);
+    }
+
+    [Fact]
+    public void A_reload_waits_while_the_game_stands_still()
+    {
+        using var game = AtGameOver();
+        int loads = game.Host.World.Scenes.LoadCount;
+        game.Tap(game.Refs.RestartButton);
+        Time.TimeScale = 0f;
+        game.Wait(3f);
+        Assert.Equal(loads, game.Host.World.Scenes.LoadCount);
+        Assert.True(LoaderController.instance!.IsCovering);
+        Time.TimeScale = 1f;
+        game.Wait(1.1f);
+        Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Reloads_start_each_scene_with_fresh_screen_flags_and_an_emptied_run()
+    {
+        using var game = AtGameOver();
+        Assert.True(game.Gui.shouldNotDisplay);
+        game.Tap(game.Refs.RestartButton);
+        game.Wait(1.2f);
+        Assert.False(game.Gui.shouldNotDisplay);
+        Assert.False(game.Gui.shouldDisplay);
+        Assert.False(game.Gui.gameOverGUI!.GameObject.ActiveSelf);
+        Assert.Equal(1, game.Host.World.CountAlive("MenuCanvas"));
+    }
+
+    [Fact]
+    public void A_scene_with_a_moving_body_and_its_colliders_reloads_cleanly()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Bodies", () =>
+        {
+            var car = new GameObject("Car");
+            car.AddComponent<Rigidbody2D>();
+            car.AddComponent<BoxCollider2D>().IsTrigger = true;
+            new GameObject("Nose", car.Transform).AddComponent<CircleCollider2D>();
+        });
+        host.LoadScene("Bodies");
+        host.Frames(3);
+        int failures = World.HookFailures;
+        host.World.Scenes.LoadSceneAsync("Bodies");
+        host.Frames(3);
+        host.LoadScene("Bodies");
+        Assert.Equal(failures, World.HookFailures);
+        Assert.Equal(1, host.World.CountAlive("Car"));
+    }
+}

@@ -1,0 +1,117 @@
+using Corvex.Engine;
+using Corvex.Game.Records;
+using Xunit;
+
+namespace Corvex.Tests.Game.Records;
+
+/// <summary>The run history in its own file in the data folder, kept like the preferences.</summary>
+public sealed class RunHistoryFileTests : IDisposable
+{
+    private static readonly DateOnly Day = new(2026, 12, 24);
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose()
+    {
+        RunHistory.Store = new MemoryPreferenceStore();
+        _folder.Dispose();
+    }
+
+    private FilePreferenceStore Open() => new(_folder.Path, RunHistory.FileName, RunHistory.MaxFileBytes);
+
+    private string Live => _folder.PathTo(RunHistory.FileName);
+
+    [Fact]
+    public void Runs_and_records_come_back_from_the_file_and_the_best_runs_outlive_the_trimming()
+    {
+        using (var store = Open())
+        {
+            RunHistory.Store = store;
+            // the best ten come first, then a long tail of small runs pushes the oldest out
+            for (int i = 0; i < RunHistory.BestRunsKept; i++) RunHistory.Add(new RunRecord(Day, 100 + i, 2, 3, 1));
+            for (int i = 0; i < RunHistory.MaxRuns + 5; i++) RunHistory.Add(new RunRecord(Day.AddDays(1), i % 50, i % 9, 1, 1, i % 2 == 0 ? Day : null));
+            RunHistory.Add(new RunRecord(Day, 1, 0, 1, int.MaxValue));
+            store.Flush();
+        }
+        Assert.Equal(["history.dat", "history.dat.bak"], _folder.Names());
+
+        using (var store = Open())
+        {
+            RunHistory.Store = store;
+            var runs = RunHistory.Runs;
+            Assert.Equal(RunHistory.MaxRuns, runs.Count);
+            var best = new List<RunRecord>();
+            RunHistory.BestRuns(best, RunHistory.BestRunsKept);
+            Assert.Equal(109, best[0].Score);
+            Assert.Equal(100, best[^1].Score);
+            Assert.Equal(new RunRecord(Day, 1, 0, 1, int.MaxValue), runs[^1]);
+            // the oldest sixteen of the tail went, the best ten before them stayed
+            Assert.Equal(new RunRecord(Day.AddDays(1), 16, 7, 1, 1, Day), runs[RunHistory.BestRunsKept]);
+            Assert.Equal(8, RunHistory.BestStreak);
+            Assert.Equal(int.MaxValue, RunHistory.StarsEarned); // a lifetime of stars stops at the top
+            Assert.Equal(48, RunHistory.DailyBest(Day));
+            Assert.Equal(0, RunHistory.DailyBest(Day.AddDays(1)));
+        }
+    }
+
+    private static byte[] Good() => PrefsFiles.Encode((RunHistory.RunsKey, "2026-12-24 33 4 2 5 -"), (RunHistory.BestStreakKey, 4), (RunHistory.StarsEarnedKey, 5));
+
+    /// <summary>What lies where the history file should be; null stands for a directory in its place.</summary>
+    private static byte[]? Damaged(string name) => name switch
+    {
+        "zero-filled" => new byte[2048],
+        "truncated" => Good()[..(Good().Length - 9)],
+        "garbage" => "2026-12-24 33 4 2 5 -\n"u8.ToArray(),
+        "over the size limit" => PrefsFiles.Encode((RunHistory.RunsKey, new string('7', RunHistory.MaxFileBytes / 2 + 1))),
+        "a directory" => null,
+        _ => throw new ArgumentException(name),
+    };
+
+    public static TheoryData<string, bool> DamagedCases()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (string name in new[] { "zero-filled", "truncated", "garbage", "over the size limit", "a directory" })
+        {
+            data.Add(name, true);
+            data.Add(name, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedCases))]
+    public void A_damaged_history_file_is_set_aside_and_the_game_goes_on_with_the_backup_or_an_empty_history(string damage, bool withBackup)
+    {
+        byte[]? bad = Damaged(damage);
+        if (bad is null) Directory.CreateDirectory(Path.Combine(Live, "inside"));
+        else File.WriteAllBytes(Live, bad);
+        if (withBackup) File.WriteAllBytes(Live + ".bak", Good());
+
+        using var log = new LogCapture();
+        var store = Open();
+        try
+        {
+            using var game = new ShellGame(adsFail: true, history: store);
+            Assert.Contains(log.Errors, e => e.Contains(Live, StringComparison.Ordinal));
+            Assert.Single(_folder.Names(), n => n.StartsWith("history.dat.corrupt-", StringComparison.Ordinal));
+            Assert.Equal(withBackup ? 1 : 0, RunHistory.Runs.Count);
+            Assert.Equal(withBackup ? 4 : 0, RunHistory.BestStreak);
+
+            RecordsScreenTests.DriveToGameOver(game, 9);
+            Assert.Equal(withBackup ? 2 : 1, RunHistory.Runs.Count);
+            game.Tap(game.Refs.LeaderboardButton);
+            game.Host.Frame();
+            Assert.Equal(withBackup ? "33" : "9", Corvex.Game.UI.RecordsWindow.Topmost!.bestRunRows[0][2].Value);
+        }
+        finally
+        {
+            store.Dispose();
+        }
+
+        // what the game stored after the damage is a sound file
+        using var again = Open();
+        RunHistory.Store = again;
+        Assert.Equal(9, RunHistory.Runs[^1].Score);
+        Assert.Equal(withBackup ? 2 : 1, RunHistory.Runs.Count);
+    }
+}

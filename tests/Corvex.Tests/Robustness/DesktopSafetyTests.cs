@@ -1,0 +1,186 @@
+using Corvex.Engine;
+using Corvex.Tests.Window;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corvex.Tests.Robustness;
+
+/// <summary>The real program against odd files, a second copy and signals: it never hangs, never replaces what is
+/// not a file, leaves no temporary file behind and leaves the way the close button does.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopSafetyTests : IDisposable
+{
+    private const string Ready = "This copy alone keeps the saves in";
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _temp = Directory.CreateTempSubdirectory("corvex-safety-").FullName;
+
+    public DesktopSafetyTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+        Directory.CreateDirectory(DataFolder);
+    }
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private string DataFolder => Path.Combine(_temp, "data");
+    private string InData(string name) => Path.Combine(DataFolder, name);
+
+    private Dictionary<string, string?> Environment() => new()
+    {
+        ["DISPLAY"] = _display.Display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XDG_DATA_HOME"] = Path.Combine(_temp, "xdg-data"),
+        ["XDG_STATE_HOME"] = Path.Combine(_temp, "xdg-state"),
+        ["CORVEX_DATA_DIR"] = DataFolder,
+        ["CORVEX_STATE_DIR"] = Path.Combine(_temp, "state"),
+    };
+
+    private static readonly string[] Frames = ["--frames", "20", "--no-vsync", "--size", "360x640"];
+    // a player's launch: not scripted, so the window size is stored on the way out
+    private static readonly string[] Played = ["--no-vsync", "--size", "380x660", "--quit-after", "50"];
+
+    private DesktopProcess.Result Run(string[] args)
+    {
+        var run = DesktopProcess.Run(args, Environment());
+        _output.WriteLine(run.ToString());
+        Assert.DoesNotContain("   at ", run.Errors);
+        return run;
+    }
+
+    private DesktopProcess.Result Finish(RunningDesktop running)
+    {
+        var run = running.Finish();
+        _output.WriteLine(run.ToString());
+        Assert.DoesNotContain("   at ", run.Errors);
+        return run;
+    }
+
+    private string[] Entries(string folder) =>
+        Array.ConvertAll(Directory.GetFileSystemEntries(folder), p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray();
+
+    public static TheoryData<string> ScreenshotTargets => new() { "named pipe", "folder", "device" };
+
+    [Theory]
+    [MemberData(nameof(ScreenshotTargets))]
+    public void A_screenshot_is_never_written_over_what_is_not_a_file(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string shots = Path.Combine(_temp, "shots");
+        Directory.CreateDirectory(shots);
+        string target = Path.Combine(shots, "shot.png");
+        SpecialFiles.Make(kind, target);
+        var before = Entries(shots);
+
+        var run = Run(["--screenshot", target, .. Frames]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"Corvex will not save the screenshot to '{target}': it is {DiskEntry.Describe(SpecialFiles.KindOf(kind))}, not a file.", run.Errors);
+        Assert.DoesNotContain("Screenshot saved", run.Errors);
+        Assert.Equal(SpecialFiles.KindOf(kind), DiskEntry.KindOf(target));
+        Assert.Equal(before, Entries(shots));
+    }
+
+    [Fact]
+    public void A_screenshot_replaces_a_plain_file_and_leaves_a_neighbour_named_like_a_temporary_alone()
+    {
+        if (!_display.Ready(_output)) return;
+        string shots = Path.Combine(_temp, "shots");
+        Directory.CreateDirectory(shots);
+        string target = Path.Combine(shots, "shot.png");
+        File.WriteAllText(target, "an older picture");
+        File.WriteAllText(target + ".tmp", "the player's own file");
+
+        var run = Run(["--screenshot", target, .. Frames]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal((360, 640), (Png.Read(target).Width, Png.Read(target).Height));
+        Assert.Equal("the player's own file", File.ReadAllText(target + ".tmp"));
+        Assert.Equal(["shot.png", "shot.png.tmp"], Entries(shots));
+    }
+
+    public static TheoryData<string> StartFiles => new() { "prefs.dat", "prefs.dat.bak", "window.cfg" };
+
+    /// <summary>Opening a named pipe for reading waits for a writer that never comes; the start went on for ever.</summary>
+    [Theory]
+    [MemberData(nameof(StartFiles))]
+    public void A_named_pipe_read_at_start_is_set_aside_and_the_game_plays(string name)
+    {
+        if (!_display.Ready(_output) || OperatingSystem.IsWindows()) return;
+        if (name == "prefs.dat.bak") File.WriteAllBytes(InData("prefs.dat"), new byte[64]); // the backup is read only behind a damaged file
+        SpecialFiles.Make("named pipe", InData(name));
+
+        // an idle launch stores the switches at its first start
+        var run = Run(Frames);
+
+        Assert.Equal(0, run.ExitCode);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(DataFolder, name + ".corrupt-*"));
+        Assert.Equal(FileKind.NamedPipe, DiskEntry.KindOf(aside));
+        Assert.Single(run.Errors.Split('\n'), l => l.Contains($"{InData(name)} is a named pipe") || l.Contains($"{InData(name)} is damaged (it is a named pipe"));
+        Assert.NotNull(PrefsFiles.Read(InData("prefs.dat")));
+    }
+
+    /// <summary>A folder at the window settings failed every save and left a temporary file per launch.</summary>
+    [Fact]
+    public void A_folder_at_the_window_settings_is_moved_aside_and_the_size_is_stored_without_leftovers()
+    {
+        if (!_display.Ready(_output)) return;
+        SpecialFiles.Make("folder", InData("window.cfg"));
+        File.WriteAllText(InData("window.cfg.1234.tmp"), "left by an earlier launch");
+
+        var run = Run(["--no-vsync", "--size", "380x660", "--quit-after", "1"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("width=380\nheight=660\nfullscreen=0\n", File.ReadAllText(InData("window.cfg")));
+        Assert.True(File.Exists(Path.Combine(Assert.Single(Directory.GetDirectories(DataFolder, "window.cfg.corrupt-*")), "inside")));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
+    }
+
+    /// <summary>Two copies on one folder both played and one's runs were lost: the second one now does not start.</summary>
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_why_it_does_not_start_and_changes_nothing()
+    {
+        if (!_display.Ready(_output)) return;
+        File.WriteAllBytes(InData("prefs.dat"), PrefsFiles.Encode(("NUMBER_OF_GAMES", 7), ("LIFETIMESCORE", 300), ("SPECIALPOINTS", 40)));
+        using var first = new RunningDesktop(Played, Environment());
+        first.WaitFor(Ready);
+        byte[] stored = File.ReadAllBytes(InData("prefs.dat"));
+
+        var second = Run(["--autopilot", .. Frames]);
+
+        Assert.Equal(4, second.ExitCode);
+        Assert.Contains($"Corvex is already running with the saves in {DataFolder}.", second.Errors);
+        Assert.Equal(stored, File.ReadAllBytes(InData("prefs.dat")));
+
+        first.Signal("TERM");
+        Assert.Equal(0, Finish(first).ExitCode);
+        Assert.Equal(7, PrefsFiles.IntIn(InData("prefs.dat"), "NUMBER_OF_GAMES"));
+        Assert.Equal(300, PrefsFiles.IntIn(InData("prefs.dat"), "LIFETIMESCORE"));
+        Assert.Equal(40, PrefsFiles.IntIn(InData("prefs.dat"), "SPECIALPOINTS"));
+        Assert.Empty(Directory.GetFileSystemEntries(DataFolder, "*.corrupt-*"));
+    }
+
+    public static TheoryData<string> Signals => new() { "TERM", "INT", "HUP" };
+
+    /// <summary>Closing the terminal, Ctrl+C and a stop from the system ended the program at once, without the final
+    /// save and without storing the window size.</summary>
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void A_signal_to_leave_leaves_as_the_close_button_does(string signal)
+    {
+        if (!_display.Ready(_output) || OperatingSystem.IsWindows()) return;
+        using var running = new RunningDesktop(Played, Environment());
+        running.WaitFor(Ready);
+
+        running.Signal(signal);
+        var run = Finish(running);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"SIG{signal} received: leaving as the close button does.", run.Errors);
+        Assert.Equal("width=380\nheight=660\nfullscreen=0\n", File.ReadAllText(InData("window.cfg")));
+        Assert.Equal(1, PrefsFiles.IntIn(InData("prefs.dat"), "SOUND"));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
+    }
+}
