@@ -93,6 +93,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         else GameSetup.Start(_world);
     }
 
+    private const int ReplayFastForwardFrames = 9;
+
     protected override void Update(GameTime gameTime)
     {
         var world = _world;
@@ -101,6 +103,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         UpdateView();
         int due = _worldClock.Advance(gameTime.ElapsedGameTime.TotalSeconds);
         for (int i = 0; i < due; i++) RunWorldFrame(world);
+        // a replay's pauses and videos hold the run still: they pass at up to ten world frames a drawn frame
+        for (int i = 0; i < ReplayFastForwardFrames && Corvex.Game.Replay.ReplayPlayer.Current is { FastForward: true }; i++)
+            RunWorldFrame(world);
         Interpolation.Alpha = _worldClock.Alpha;
         _audio?.Update();
         if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();

@@ -72,6 +72,7 @@ public sealed partial class World : IDisposable
     {
         _inFrame = true;
         KeepPreviousPoses();
+        FrameStarting?.Invoke();
         Time.Advance(rawSeconds);
         // components that arrived since the last frame start before any hook of this one, trigger contacts
         // included; those that arrive during the physics step start before the every-frame hooks
@@ -109,6 +110,10 @@ public sealed partial class World : IDisposable
     /// <summary>Raised in every frame after the physics step, just before the UI and the every-frame hooks see
     /// the frame's input. A replay puts its recorded input (and the run's own moments) in place here.</summary>
     public event Action? InputArrived;
+
+    /// <summary>Raised as every frame begins, before its time is taken: a replay sets the time scale the frame
+    /// ran at when it was recorded.</summary>
+    public event Action? FrameStarting;
 
     // ---- drawn poses ----
 

@@ -7,7 +7,7 @@ public enum ReplayKind
     Press = 0,
     /// <summary>The button went up.</summary>
     Release = 1,
-    /// <summary>The game's time scale changed (a pause, a video); the value is the new scale.</summary>
+    /// <summary>From this frame on the run ran at another time scale (a pause, a video); the value is the scale.</summary>
     TimeScale = 2,
     /// <summary>A paid-out video put the car back on the road.</summary>
     Revive = 3,

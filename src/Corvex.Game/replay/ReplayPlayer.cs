@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Records;
 using Corvex.Game.Road;
 using Corvex.Game.UI;
 
@@ -21,11 +22,15 @@ public sealed class ReplayPlayer : Component
     internal const int SkipGraceFrames = 20;
     /// <summary>The menu frames kept before the run: enough for the road's start-up to finish.</summary>
     internal const int MenuFramesKept = 30;
+    /// <summary>After a reload the run waits for the curtain to have risen, so that it is seen from its start.</summary>
+    internal const int CurtainRiseFrames = 60;
+    private const int NotStarted = int.MaxValue;
     // far off the screen, where no button is: the car alone sees the replayed presses
     private static readonly Vector2 OffScreen = new(-100000f, -100000f);
 
     private static ReplayRun? _pending;
     private static IPreferenceStore? _realPrefs;
+    private static IPreferenceStore? _realHistory;
     private static ReplayPlayer? _current;
 
     /// <summary>A replay is under way (or about to begin in the next scene).</summary>
@@ -44,16 +49,25 @@ public sealed class ReplayPlayer : Component
     private ReplayRun? _run;
     private World? _world;
     private int _sceneFrames;
-    private int _startAt;
+    private int _startAt = NotStarted;
+    private int _earliestStart;
+    private bool _sawCurtain;
+    private int _clearFrames;
     private int _next;
+    private int _nextScale;
     private bool _held;
     private bool _ended;
     private int _endedAt;
 
     public ReplayRun? Run => _run;
 
-    /// <summary>The scene frame the replayed run counts as its frame 0.</summary>
+    /// <summary>The scene frame the replayed run counts as its frame 0 (<see cref="int.MaxValue"/> until the
+    /// run has begun).</summary>
     public int StartSceneFrame => _startAt;
+
+    /// <summary>The run stands still (a pause, a video): the host may run these world frames as fast as it likes,
+    /// since nothing on the road moves in them.</summary>
+    public bool FastForward => _run is not null && _startAt != NotStarted && Time.TimeScale == 0f;
 
     /// <summary>Plays <paramref name="run"/> from the next scene on; with <paramref name="reload"/> it also
     /// reloads the scene now (a replay asked for from the game-over panel).</summary>
@@ -65,6 +79,9 @@ public sealed class ReplayPlayer : Component
         {
             _realPrefs = Prefs.Store;
             Prefs.Store = new OverlayPreferenceStore(_realPrefs);
+            // nor does it count as a run played
+            _realHistory = RunHistory.Store;
+            RunHistory.Store = new OverlayPreferenceStore(_realHistory);
         }
         if (reload) GameplayController.instance?.Reload();
     }
@@ -84,16 +101,35 @@ public sealed class ReplayPlayer : Component
         _current = this;
         _world = GameObject.World;
         _world.InputArrived += OnInput;
+        _world.FrameStarting += OnFrameStarting;
         if (_pending is null) return;
         _run = _pending;
         _pending = null;
-        _startAt = Math.Min(_run.StartFrame, MenuFramesKept);
+        // the menu frames before the run change nothing on the road once it is laid, so the replay keeps few
+        _earliestStart = Math.Min(_run.StartFrame, MenuFramesKept);
     }
 
     protected override void OnDestroy()
     {
-        if (_world is not null) _world.InputArrived -= OnInput;
+        if (_world is not null)
+        {
+            _world.InputArrived -= OnInput;
+            _world.FrameStarting -= OnFrameStarting;
+        }
         if (_current == this) _current = null;
+    }
+
+    /// <summary>Before a run frame takes its time: the time scale it ran at when it was recorded.</summary>
+    private void OnFrameStarting()
+    {
+        var run = _run;
+        if (run is null || _startAt == NotStarted) return;
+        int frame = _sceneFrames + 1 - _startAt;
+        while (_nextScale < run.Events.Count && run.Events[_nextScale].Frame <= frame)
+        {
+            var e = run.Events[_nextScale++];
+            if (e.Kind == ReplayKind.TimeScale) Time.TimeScale = e.Value;
+        }
     }
 
     private void OnInput()
@@ -102,7 +138,8 @@ public sealed class ReplayPlayer : Component
         if (run is null) return;
         _sceneFrames++;
         if (_sceneFrames > SkipGraceFrames && Input.PointerDown) { Finish(completed: false); return; }
-        int frame = _sceneFrames - _startAt;
+        if (_startAt == NotStarted && ReadyToStart()) _startAt = _sceneFrames;
+        int frame = _startAt == NotStarted ? -1 : _sceneFrames - _startAt;
         if (frame == (run.StartedAfterCar ? 1 : 0)) StartRun();
         bool down = false, up = false;
         while (_next < run.Events.Count && run.Events[_next].Frame <= frame)
@@ -112,13 +149,24 @@ public sealed class ReplayPlayer : Component
             {
                 case ReplayKind.Press: down = true; _held = true; break;
                 case ReplayKind.Release: up = true; _held = false; break;
-                case ReplayKind.TimeScale: Time.TimeScale = e.Value; break;
                 case ReplayKind.Revive: Revive(); break;
             }
         }
         Input.Feed(down, up, _held && frame >= 0, OffScreen);
         if (frame == run.EndFrame + 1) Judge(run);
         if (_ended && _sceneFrames - _endedAt >= EndHoldFrames) Finish(completed: true);
+    }
+
+    private bool ReadyToStart()
+    {
+        if (LoaderController.instance is { IsCovering: true })
+        {
+            _sawCurtain = true;
+            _clearFrames = 0;
+            return false;
+        }
+        _clearFrames++;
+        return _sceneFrames >= _earliestStart && (!_sawCurtain || _clearFrames >= CurtainRiseFrames);
     }
 
     private static void StartRun()
@@ -155,7 +203,8 @@ public sealed class ReplayPlayer : Component
         _run = null;
         Time.TimeScale = 1f;
         if (_realPrefs is { } real) Prefs.Store = real;
-        _realPrefs = null;
+        if (_realHistory is { } history) RunHistory.Store = history;
+        _realPrefs = _realHistory = null;
         RoadSeed.NextRun = null;
         Done?.Invoke(completed && _matched);
         if (!LeaveWhenDone) GameplayController.instance?.Reload();

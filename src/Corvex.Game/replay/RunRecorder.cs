@@ -8,7 +8,7 @@ namespace Corvex.Game.Replay;
 
 /// <summary>
 /// Records the run of this scene as its inputs: the presses and releases the car saw, pauses and videos (the
-/// time scale) and revives, each on its run frame, and fingerprints every run frame. When the game-over panel
+/// time scale each frame ran at) and revives, each on its run frame, and fingerprints every run frame. When the game-over panel
 /// comes up the run is kept (<see cref="ReplayStore"/>), unless it was itself a replay.
 /// </summary>
 public sealed class RunRecorder : Component
@@ -76,9 +76,11 @@ public sealed class RunRecorder : Component
         if (Input.PointerUp) _events.Add(new ReplayEvent(frame, ReplayKind.Release));
         if (car.isPlaying && !_wasPlaying) _events.Add(new ReplayEvent(frame, ReplayKind.Revive));
         _wasPlaying = car.isPlaying;
-        if (Time.TimeScale != _timeScale)
+        // the scale the frame ran at, whenever in the frame before it was changed (a key the host handles after
+        // the hooks, a button before them)
+        if (Time.FrameScale != _timeScale)
         {
-            _timeScale = Time.TimeScale;
+            _timeScale = Time.FrameScale;
             _events.Add(new ReplayEvent(frame, ReplayKind.TimeScale, _timeScale));
         }
 

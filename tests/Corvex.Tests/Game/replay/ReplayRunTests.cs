@@ -44,12 +44,13 @@ public sealed class ReplayRunTests : IDisposable
     private void CrashByLettingGo() =>
         _game.Until(() => { Drive(1, pilot: false); return Car.instance is { isPlaying: false }; }, "the crash", 3000);
 
-    /// <summary>A run with everything a run can hold: presses, a pause, a crash, a paid revive, the last crash.</summary>
+    /// <summary>A run with everything a run can hold: presses, a pause by key, a crash, a paid revive, the last crash.</summary>
     private ReplayRun RecordRun()
     {
         _game.Until(() => Car.instance is { isPlaying: true }, "the run");
         Drive(600, pilot: true);
-        _game.Tap(_game.Refs.PauseButton);
+        // Escape pauses between frames, after the frame's hooks (as the window's keys do), not inside one
+        Corvex.Game.Platform.HostCommands.Escape();
         _game.Wait(0.5f);
         _game.Tap(_game.Refs.ResumeButton);
         _game.Until(() => Time.TimeScale == 1f, "the pause to end");
@@ -116,6 +117,7 @@ public sealed class ReplayRunTests : IDisposable
     private string SavedValues()
     {
         var p = _game.Prefs;
-        return string.Join(",", p.GetInt("HIGHSCORE"), p.GetInt("LIFETIMESCORE"), p.GetInt("SPECIALPOINTS"), p.GetInt("NUMBER_OF_GAMES"));
+        return string.Join(",", p.GetInt("HIGHSCORE"), p.GetInt("LIFETIMESCORE"), p.GetInt("SPECIALPOINTS"), p.GetInt("NUMBER_OF_GAMES"),
+            Corvex.Game.Records.RunHistory.Runs.Count);
     }
 }
