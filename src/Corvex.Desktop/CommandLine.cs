@@ -33,6 +33,8 @@ internal static class CommandLine
           --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
           --save-replay FILE    also save each finished run as a replay file here
           --fps                 print frames per second and CPU time per frame every few seconds
+          --sound-log FILE      write a line to FILE each time a sound starts: seconds since the
+                                sound device opened, the sound's name and its volume
           --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
@@ -116,6 +118,10 @@ internal static class CommandLine
                 case "--save-replay":
                     if (!TakeValue(args, ref i, out var save, out error)) return o;
                     o.SaveReplayPath = save;
+                    break;
+                case "--sound-log":
+                    if (!TakeValue(args, ref i, out var soundLog, out error)) return o;
+                    o.SoundLogPath = soundLog;
                     break;
                 case "--write-icon":
                     if (!TakeValue(args, ref i, out var icon, out error)) return o;

@@ -59,6 +59,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Deactivated += (_, _) => _focusLostPending = true;
         Exiting += (_, _) => OnLeaving();
+        DisplayLoss.Leaving = OnLeaving;
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
         if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
@@ -87,6 +88,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _worldRenderer = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
         _audio = MonoGameAudioOutput.TryCreate();
+        if (_options.SoundLogPath is { } soundLog) _audio?.LogSoundsTo(soundLog);
         UpdateView();
         _world = new World { AudioOutput = _audio };
         if (_options.Demo) Demo.DemoScene.Start(_world);
@@ -123,6 +125,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         world.BeginFrame(WorldClock.FrameSeconds);
         // the host's keys act inside the frame, like any hook, so what they destroy goes at its end
         if (_input.Escape) RunHostCommand(HostCommands.Escape, nameof(HostCommands.Escape));
+        if (_input.Start) RunHostCommand(HostCommands.Start, nameof(HostCommands.Start));
+        if (_input.StartKey) RunHostCommand(HostCommands.StartKey, nameof(HostCommands.StartKey));
         if (_focusLostPending)
         {
             _focusLostPending = false;

@@ -25,6 +25,8 @@ internal sealed class DesktopOptions
     public Corvex.Game.Replay.ReplayRun? Replay { get; set; }
     /// <summary>Also save every finished run as a replay here.</summary>
     public string? SaveReplayPath { get; set; }
+    /// <summary>Where to note each sound as it starts, for checking what the sound output carries.</summary>
+    public string? SoundLogPath { get; set; }
     public bool ShowFps { get; set; }
     /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
     public bool RestartRuns { get; set; }

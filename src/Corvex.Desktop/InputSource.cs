@@ -11,16 +11,22 @@ namespace Corvex.Desktop;
 internal sealed class InputSource
 {
     private readonly OneButton _button = new();
+    private readonly FocusInput _focus = new();
     private System.Numerics.Vector2 _position;
 
     public bool ToggleFullscreen => _button.ToggleFullscreen;
-    public bool Escape => _button.Escape;
+    /// <summary>Escape, or a gamepad's B.</summary>
+    public bool Escape => _button.Escape || _focus.Back;
+    /// <summary>A gamepad's Start.</summary>
+    public bool Start => _focus.Start;
+    /// <summary>Space, Enter or a gamepad's A went down this frame.</summary>
+    public bool StartKey => _button.StartKey;
 
     public void Update(bool windowActive, Rectangle view)
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
-        var pad = GamePad.GetState(0);
+        var taps = SdlTaps.Take();
         var touches = TouchPanel.GetState();
         bool touch = false;
         for (int i = 0; i < touches.Count; i++)
@@ -33,6 +39,7 @@ internal sealed class InputSource
                 break;
             }
         }
+        _focus.Poll(windowActive, keys, mouse, taps, keys.IsKeyDown(Keys.Escape) || (taps & TapFlags.Escape) != 0);
         _button.Step(new RawInput(
             WindowActive: windowActive,
             Mouse: mouse.LeftButton == ButtonState.Pressed,
@@ -40,10 +47,10 @@ internal sealed class InputSource
             Space: keys.IsKeyDown(Keys.Space),
             Enter: keys.IsKeyDown(Keys.Enter),
             Alt: keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt),
-            PadA: pad.IsConnected && pad.Buttons.A == ButtonState.Pressed,
+            PadA: _focus.PadA,
             Escape: keys.IsKeyDown(Keys.Escape),
             F11: keys.IsKeyDown(Keys.F11),
-            Taps: SdlTaps.Take(),
+            Taps: taps,
             Pilot: Autopilot.Current is { WantsHeld: true }));
         SdlTaps.TakeButtonPoints(out var downAt, out var upAt);
         if (!touch && _button.MouseCounts)
@@ -54,6 +61,8 @@ internal sealed class InputSource
             _position = GameView.ToViewPoint(x, y, view);
         }
         Input.Feed(_button.Down, _button.Up, _button.Held, _position);
+        _focus.Feed();
+        _focus.Rumble();
     }
 
     /// <summary>Where the pointer is this frame: a release counts where the button came up and a press where it

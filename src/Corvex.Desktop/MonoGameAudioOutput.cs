@@ -14,12 +14,15 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     private readonly List<Voice> _voices = new(64);
     private readonly List<ClipSound> _sounds = new(64);
+    private readonly System.Diagnostics.Stopwatch _sinceOpened = System.Diagnostics.Stopwatch.StartNew();
+    private StreamWriter? _soundLog;
 
     private MonoGameAudioOutput() { }
 
     /// <summary>The output, or null (with one line in the log) when there is no sound device.</summary>
     public static MonoGameAudioOutput? TryCreate()
     {
+        AlsaMessages.Silence();
         try
         {
             SoundEffect.Initialize();
@@ -35,6 +38,16 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public int PlayingCount => _voices.Count;
 
+    /// <summary>From now on, each sound that starts is noted in <paramref name="path"/> (--sound-log).</summary>
+    public void LogSoundsTo(string path)
+    {
+        try { _soundLog = new StreamWriter(path, append: false) { AutoFlush = true }; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write the sound log {path}: {ex.Message}");
+        }
+    }
+
     public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
     {
         if (!oneShot) StopVoices(source, mainOnly: true);
@@ -43,6 +56,8 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         if (instance is null) return; // every voice is taken: drop this sound rather than fail
         instance.IsLooped = loop;
         instance.Volume = Volume(source, volumeScale);
+        _soundLog?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{_sinceOpened.Elapsed.TotalSeconds:F3} {clip.Name} {instance.Volume:F3}"));
         try { instance.Play(); }
         catch (InstancePlayLimitException)
         {
@@ -120,6 +135,8 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         for (int i = 0; i < _voices.Count; i++) _voices[i].Instance.Stop();
         _voices.Clear();
+        _soundLog?.Dispose();
+        _soundLog = null;
         foreach (var s in _sounds) s.Dispose();
         _sounds.Clear();
     }

@@ -17,6 +17,9 @@ internal sealed class OneButton
     public bool Up { get; private set; }
     public bool ToggleFullscreen { get; private set; }
     public bool Escape { get; private set; }
+    /// <summary>Space, Enter or gamepad A went down this frame (not the mouse or a touch).</summary>
+    public bool StartKey { get; private set; }
+    private bool _wasKeyHeld;
     /// <summary>Whether the mouse counts this frame (for the pointer position).</summary>
     public bool MouseCounts { get; private set; }
 
@@ -42,6 +45,10 @@ internal sealed class OneButton
         _wasEnter = raw.Enter;
         _wasEscape = raw.Escape;
         _wasF11 = raw.F11;
+
+        bool keyHeld = raw.Space || enter || raw.PadA;
+        StartKey = (keyHeld && !_wasKeyHeld) || (raw.Taps & TapFlags.ButtonKey) != 0;
+        _wasKeyHeld = keyHeld;
 
         bool held = mouse || raw.Touch || raw.Space || enter || raw.PadA || raw.Pilot;
         bool tapped = mouseTap || (raw.Taps & TapFlags.ButtonKey) != 0;

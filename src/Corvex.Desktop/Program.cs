@@ -74,6 +74,7 @@ internal static class Program
         try
         {
             LaunchSettings.Apply(options);
+            DisplayLoss.Install();
             using var game = new CorvexGame(options);
             if (!WindowIsVisible()) return ExitUsage;
             game.Run();

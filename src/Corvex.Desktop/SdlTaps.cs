@@ -21,6 +21,12 @@ internal static class SdlTaps
     private const int KeyEscape = 27;
     private const int KeyF11 = 0x40000044;
     private const int ModAlt = 0x0300;
+    private const int ModShift = 0x0003;
+    private const int KeyTab = 9;
+    private const int KeyRight = 0x4000004F;
+    private const int KeyLeft = 0x40000050;
+    private const int KeyArrowDown = 0x40000051;
+    private const int KeyArrowUp = 0x40000052;
 
     // kept in a field so the collector never frees what SDL calls
     private static Sdl.EventFilter? _watch;
@@ -37,6 +43,21 @@ internal static class SdlTaps
 
     private static readonly object Gate = new();
     private static (int X, int Y)? _downAt, _upAt;
+    private static readonly Navigate[] Steps = new Navigate[16];
+    private static int _steps;
+
+    /// <summary>Copies the arrow and Tab steps since the last call into <paramref name="into"/>, oldest first, and
+    /// returns how many. Held keys repeat as the system repeats them.</summary>
+    public static int TakeSteps(Span<Navigate> into)
+    {
+        lock (Gate)
+        {
+            int n = Math.Min(_steps, into.Length);
+            for (int i = 0; i < n; i++) into[i] = Steps[i];
+            _steps = 0;
+            return n;
+        }
+    }
 
     /// <summary>Where the left button last went down and up since the last call, if it did. The mouse can move
     /// on within the same frame, and a click belongs where the button was pressed and released.</summary>
@@ -93,6 +114,11 @@ internal static class SdlTaps
             }
             if (type == MouseButtonDown) Add(TapFlags.Mouse);
         }
+        else if (type == KeyDown && Step(Marshal.ReadInt32(e, 20), Marshal.ReadInt16(e, 24)) is var step && step != Navigate.None)
+        {
+            lock (Gate)
+                if (_steps < Steps.Length) Steps[_steps++] = step;
+        }
         else if (type == KeyDown && Marshal.ReadByte(e, 13) == 0)
         {
             int key = Marshal.ReadInt32(e, 20);
@@ -104,6 +130,16 @@ internal static class SdlTaps
         }
         return 1;
     }
+
+    private static Navigate Step(int key, short modifiers) => key switch
+    {
+        KeyArrowUp => Navigate.Up,
+        KeyArrowDown => Navigate.Down,
+        KeyLeft => Navigate.Left,
+        KeyRight => Navigate.Right,
+        KeyTab => (modifiers & ModShift) != 0 ? Navigate.Previous : Navigate.Next,
+        _ => Navigate.None,
+    };
 
     private static void Add(TapFlags flag) => Interlocked.Or(ref _pending, (int)flag);
 }

@@ -50,6 +50,7 @@ internal sealed class UiRenderer
         _collectSheets = view.Width < targetWidth || view.Height < targetHeight;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, _canvasWidth, 0, _canvasHeight, -1f, 1f));
         for (int i = 0; i < _canvases.Count; i++) DrawTree(_canvases[i].Transform, isCanvas: true);
+        FocusRing.Draw(_batch);
         _batch.Flush();
         _canvases.Clear();
         if (_sheets.Count > 0) DrawSheetsInBars(view, targetWidth, targetHeight);

@@ -19,6 +19,37 @@ public static class Input
     /// <summary>Whether more than one touch is tracked (the shop turns it off while it scrolls).</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
 
+    private static readonly Navigate[] Steps = new Navigate[8];
+
+    /// <summary>Navigation steps of this frame, oldest first (arrows, Tab, the D-pad and the stick).</summary>
+    public static int NavigateCount { get; private set; }
+    public static Navigate NavigateAt(int index) => Steps[index];
+    /// <summary>A key or gamepad button that presses the focused button went down this frame (Space, Enter, A).</summary>
+    public static bool FocusPressDown { get; private set; }
+    /// <summary>That key or button came up this frame.</summary>
+    public static bool FocusPressUp { get; private set; }
+    /// <summary>The keyboard or a gamepad was used this frame: the focus shows.</summary>
+    public static bool KeysUsed { get; private set; }
+    /// <summary>The mouse moved or clicked this frame: the focus goes away, so the two never fight.</summary>
+    public static bool MouseUsed { get; private set; }
+
+    /// <summary>Adds one navigation step to this frame (a frame keeps at most eight; later ones are dropped).</summary>
+    public static void FeedNavigate(Navigate step)
+    {
+        if (step == Navigate.None || NavigateCount >= Steps.Length) return;
+        Steps[NavigateCount++] = step;
+        KeysUsed = true;
+    }
+
+    /// <summary>Feeds this frame's keyboard and gamepad presses as the focus sees them, and whether the mouse was used.</summary>
+    public static void FeedFocusKeys(bool pressDown, bool pressUp, bool keysUsed, bool mouseUsed)
+    {
+        FocusPressDown = pressDown;
+        FocusPressUp = pressUp;
+        KeysUsed |= keysUsed || pressDown || pressUp;
+        MouseUsed = mouseUsed;
+    }
+
     /// <summary>Feeds this frame's pointer state. A press and release between two frames sets both flags.</summary>
     public static void Feed(bool down, bool up, bool held, Vector2 position)
     {
@@ -39,6 +70,13 @@ public static class Input
     {
         PointerDown = false;
         PointerUp = false;
+        ClearKeys();
+    }
+
+    private static void ClearKeys()
+    {
+        NavigateCount = 0;
+        FocusPressDown = FocusPressUp = KeysUsed = MouseUsed = false;
     }
 
     internal static void Reset()
@@ -46,6 +84,8 @@ public static class Input
         PointerDown = PointerUp = PointerHeld = false;
         PointerPosition = default;
         MultiTouchEnabled = true;
+        ClearKeys();
         UiEvents.Reset();
+        UiFocus.Reset();
     }
 }

@@ -52,6 +52,7 @@ public sealed partial class World : IDisposable
     public List<Canvas> Canvases { get; } = new(16);
     public List<AudioSource> AudioSources { get; } = new(64);
     internal List<Button> Buttons { get; } = new(64);
+    internal List<DirectionKeys> DirectionKeys { get; } = new(2);
 
     /// <summary>Where audio sources are heard; null when nothing plays (headless, or no sound device).</summary>
     public IAudioOutput? AudioOutput { get; set; }
@@ -80,6 +81,7 @@ public sealed partial class World : IDisposable
         Physics.Simulate(Time.DeltaTime);
         RunPendingStarts();
         InputArrived?.Invoke();
+        UiFocus.Process(this);
         UiEvents.Process(this);
         for (int i = 0; i < _updaters.Count; i++)
         {

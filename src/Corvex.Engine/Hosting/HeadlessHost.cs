@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly PointerLatch _latch = new();
     private readonly WorldClock _clock = new();
     private Vector2 _position;
+    private readonly List<Navigate> _steps = new(4);
+    private bool _keyDown, _keyUp, _keysUsed, _mouseUsed;
 
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, IPreferenceStore? prefs = null, int seed = 1)
     {
@@ -47,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _position = screenPoint;
         _latch.Add(true, true, _held);
+        _mouseUsed = true;
     }
 
     /// <summary>Taps the centre of a UI element (its canvas rectangle mapped to the screen).</summary>
@@ -57,6 +60,28 @@ public sealed class HeadlessHost : IDisposable
         var centre = (corners[0] + corners[2]) * 0.5f;
         Tap(centre * Canvas.ScaleFactor);
     }
+
+    /// <summary>An arrow, Tab or D-pad step, seen in the next frame.</summary>
+    public void Navigate(Navigate step) { _steps.Add(step); _keysUsed = true; }
+
+    /// <summary>A key or gamepad button that is also the one button goes down (Space, Enter, A).</summary>
+    public void PressKey() { Press(); _keyDown = true; }
+
+    /// <summary>That key or button comes up.</summary>
+    public void ReleaseKey() { Release(); _keyUp = true; }
+
+    /// <summary>That key pressed and released between two frames.</summary>
+    public void TapKey()
+    {
+        _latch.Add(true, true, _held);
+        _keyDown = _keyUp = true;
+    }
+
+    /// <summary>Another key or gamepad button that does not press anything (Escape, Start) was used.</summary>
+    public void UseKeys() => _keysUsed = true;
+
+    /// <summary>The mouse moves: the next frame sees it used.</summary>
+    public void MoveMouse() => _mouseUsed = true;
 
     /// <summary>Runs one frame with the input gathered since the last one.</summary>
     public void Frame()
@@ -89,6 +114,10 @@ public sealed class HeadlessHost : IDisposable
     {
         _latch.Take(out bool down, out bool up, out bool held);
         Input.Feed(down, up, held, _position);
+        for (int i = 0; i < _steps.Count; i++) Input.FeedNavigate(_steps[i]);
+        Input.FeedFocusKeys(_keyDown, _keyUp, _keysUsed, _mouseUsed);
+        _steps.Clear();
+        _keyDown = _keyUp = _keysUsed = _mouseUsed = false;
     }
 
     public void Frames(int count)

@@ -12,6 +12,13 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keyboard and gamepad focus can land on it (the buttons of a run, reached by their own
+    /// keys, opt out so the one button stays the car's).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the focus lands first when its screen comes up, before any other button in reading order.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>True while the pointer that went down on it is still held.</summary>
     public bool IsPressed { get; internal set; }
 

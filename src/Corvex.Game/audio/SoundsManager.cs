@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvex.Engine;
-using Corvex.Game.Services;
 
 namespace Corvex.Game.Audio;
 
@@ -14,20 +13,17 @@ public sealed class SoundsManager : Component
 
     public static SoundsManager? instance => _instance is { IsAlive: true } s ? s : null;
 
-    /// <summary>The pause screen's effects switch; it only drives that screen's icon.</summary>
-    public static bool audioEnabled = true;
+    /// <summary>The effects switch the pause screen shows and flips: the stored SOUND switch itself.</summary>
+    public static bool audioEnabled
+    {
+        get => AudioSwitches.SoundOn;
+        set => AudioSwitches.SetSound(value);
+    }
 
     public AudioSource? baseSource;
     public AudioClip[] gameSounds = Array.Empty<AudioClip>();
 
-    protected override void Awake()
-    {
-        _instance = this;
-        if (!Prefs.HasKey(Adsss.SoundKey)) return;
-        int stored = Prefs.GetInt(Adsss.SoundKey);
-        if (stored == 0) audioEnabled = false;
-        else if (stored == 1) audioEnabled = true;
-    }
+    protected override void Awake() => _instance = this;
 
     /// <summary>The click of a menu button, from any screen (nothing happens while there is no sound player).</summary>
     public static void Click() => instance?.PlayMenuButtonSound();

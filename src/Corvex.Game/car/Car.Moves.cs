@@ -9,7 +9,8 @@ namespace Corvex.Game.DriftCar;
 public sealed partial class Car
 {
     /// <summary>Speeds the car up by a tenth and carries it <paramref name="length"/> along the piece, drawn
-    /// onto the line x = <paramref name="alignPos"/> (or y = it when the piece runs along x).</summary>
+    /// onto the line x = <paramref name="alignPos"/> (or y = it when the piece runs along x). The carry holds
+    /// off while the rope is tied.</summary>
     public void LevelUp(float alignPos, bool isCoordX, float length)
     {
         speed *= 1.1f;
@@ -27,6 +28,14 @@ public sealed partial class Car
             var p = Transform.Position;
             float cur = isCoordX ? p.Y : p.X;
             if (MathF.Abs(cur - startPos) >= length) yield break;
+            // A car still tied to the turn before the piece swings round its post at its own speed: carried at
+            // twice the speed and pulled sideways it would leave the swing short of the exit and slide into the
+            // wall. The carry waits for the release and then takes the car on to the same end of the piece.
+            if (isRotate)
+            {
+                yield return null;
+                continue;
+            }
             _cForce = speed * 2f;
             float t = Math.Clamp(Time.DeltaTime, 0f, 1f);
             float x = p.X, y = p.Y;

@@ -143,14 +143,17 @@ public sealed partial class Car : SingletonMono<Car>
         Swing();
     }
 
-    /// <summary>Moves the current speed toward the cruising speed; from below it may overshoot and come back.</summary>
+    /// <summary>Moves the current speed toward the cruising speed by <see cref="force"/> a second. A step that
+    /// would cross the cruising speed ends on it, from below and from above, so the speed settles at any frame
+    /// rate (a step wider than the snap window would otherwise swing round it for ever).</summary>
     internal void RampSpeed(float dt)
     {
-        if (_cForce < speed) _cForce += force * dt;
+        float step = force * dt;
+        if (_cForce < speed) _cForce = _cForce + step >= speed ? speed : _cForce + step;
         else if (_cForce > speed)
         {
-            if (MathF.Abs(speed - _cForce) < 0.05f) _cForce = speed;
-            else _cForce -= force * dt;
+            if (MathF.Abs(speed - _cForce) < 0.05f || _cForce - step <= speed) _cForce = speed;
+            else _cForce -= step;
         }
     }
 }

@@ -26,6 +26,22 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
     /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
     public bool IsCovering => _curtainsUp > 0;
 
+    /// <summary>The curtain is down or still rising.</summary>
+    public bool IsCurtainMoving => _curtainsUp > 0 || _curtainsRising > 0;
+
+    /// <summary>The scene on its way starts a run by itself once the curtain has risen (the restart from the
+    /// game-over panel, or play from the main menu after a run in the same scene).</summary>
+    public bool startRunOnArrival;
+
+    private int _curtainsRising;
+
+    /// <summary>Reloads the scene behind the curtain and starts a run on a fresh road once it has risen.</summary>
+    public void ReloadIntoRun()
+    {
+        startRunOnArrival = true;
+        GameplayController.instance?.Reload();
+    }
+
     protected override void Awake() => KeepAlive();
 
     protected override void Start() => animator = GetComponent<Animator>();
@@ -48,7 +64,9 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
         yield return Wait.Seconds(delay);
         _curtainsUp--;
         animator?.SetTrigger(LoadingDone);
+        _curtainsRising++;
         yield return _curtainRising;
+        _curtainsRising--;
         yield return null;
     }
 
@@ -58,6 +76,8 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
     /// </summary>
     public static void ReloadNow()
     {
+        // home leads to the main menu, whatever a reload before asked for
+        if (instance is { } loader) loader.startRunOnArrival = false;
         GameplayController.instance?.ChangeState(states.MENU);
         PoolManager.DisposeAll();
         var world = World.Current;

@@ -41,10 +41,15 @@ public sealed class VarnelGameManager : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>A run has been started in this scene (its road is no longer fresh).</summary>
+    public bool HadRunInScene { get; private set; }
+
     public void StartGame()
     {
+        HadRunInScene = true;
         ResetGame(true, true);
         RunTally.instance?.RunStarted();
+        Ghosts.GhostCar.instance?.RunStarted();
         numberOfGames = Saturating.Add(numberOfGames, 1);
         GUIManager.instance?.ShowInGameGUI();
         gameState = GameState.game;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Scene;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Platform;
 
@@ -28,45 +25,29 @@ public sealed class DialogBox : Component
     /// <summary>A button was pressed or the dialog dismissed; it goes away with the answer.</summary>
     public bool Answered { get; private set; }
 
-    public static DialogBox Open(string title, string message, IReadOnlyList<DialogChoice> choices, Action onDismiss)
-    {
-        var layer = PlatformOverlay.Ensure().Dialogs;
-        DialogBox? box = null;
-        GameObject.CreateTemplate(parent =>
-        {
-            var root = UiFactory.Group("Dialog", parent!);
-            box = root.GameObject.AddComponent<DialogBox>();
-            box.Build(root, title, message, choices);
-            return root.GameObject;
-        }, layer.Transform);
-        box!._onDismiss = onDismiss;
-        box._openedFrame = Time.FrameCount;
-        return box;
-    }
+    /// <summary>Opens a dialog on the live platform layer; null when there is none.</summary>
+    public static DialogBox? Open(string title, string message, IReadOnlyList<DialogChoice> choices, Action onDismiss) =>
+        PlatformOverlay.Current?.Dialogs.Open(title, message, choices, onDismiss);
 
-    private void Build(RectTransform root, string title, string message, IReadOnlyList<DialogChoice> choices)
+    /// <summary>Ties the made dialog's texts and buttons to its answers: the buttons in the order of the choices.</summary>
+    internal void Bind(string title, string message, Button outside, IReadOnlyList<Button> buttons, IReadOnlyList<DialogChoice> choices)
     {
         Title = title;
         Message = message;
-        var shade = UiFactory.Shade("Outside", root.Transform, ServicesSettings.DialogShade);
-        Outside = shade.GameObject.AddComponent<Button>();
+        Outside = outside;
         Outside.AddListener(Dismiss);
-
-        float height = ServicesSettings.DialogHeaderHeight + choices.Count * (ServicesSettings.DialogButtonSize.Y + ServicesSettings.DialogButtonGap) + ServicesSettings.DialogFooterHeight;
-        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(ServicesSettings.DialogWidth, height));
-        UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
-        UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -90), new Vector2(ServicesSettings.DialogWidth - 80, 100), title, 64, MenuSettings.Navy);
-        UiFactory.Label("Message", card.Transform, UiFactory.Top, new Vector2(0, -190), new Vector2(ServicesSettings.DialogWidth - 80, 90), message, 46, MenuSettings.Ink);
-        float y = -ServicesSettings.DialogHeaderHeight - ServicesSettings.DialogButtonSize.Y * 0.5f;
-        for (int i = 0; i < choices.Count; i++)
+        for (int i = 0; i < buttons.Count; i++)
         {
             var choice = choices[i];
-            var colour = i == 0 ? MenuSettings.Sky : MenuSettings.Slate;
-            var b = UiFactory.PillButton("Button" + i, card.Transform, UiFactory.Top, new Vector2(0, y), ServicesSettings.DialogButtonSize, colour, choice.Title, 54,
-                () => Answer(choice.OnPressed));
-            Buttons.Add(b);
-            y -= ServicesSettings.DialogButtonSize.Y + ServicesSettings.DialogButtonGap;
+            buttons[i].AddListener(() => Answer(choice.OnPressed));
+            Buttons.Add(buttons[i]);
         }
+    }
+
+    internal void Opened(Action onDismiss)
+    {
+        _onDismiss = onDismiss;
+        _openedFrame = Time.FrameCount;
     }
 
     /// <summary>Closes the dialog without a button (a tap outside, Escape).</summary>

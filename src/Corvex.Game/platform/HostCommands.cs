@@ -11,13 +11,33 @@ public static class HostCommands
 {
     public const string PauseOnFocusLossKey = "PAUSE_ON_FOCUS_LOSS";
 
-    /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop) otherwise. Never quits.</summary>
+    /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop, or decline the one-more-chance
+    /// offer) otherwise. Never quits.</summary>
     public static void Escape()
     {
         if (World.Current is null) return;
         if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
         if (CloseTopmost()) return;
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
+    }
+
+    /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay; skips a replay.</summary>
+    public static void Start()
+    {
+        if (World.Current is null) return;
+        if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
+        if (GUIManager.instance?.pauseGUI is { IsOpen: true } pause) pause.OnCloseButtonClick();
+        else if (RunUnderway() && !OverlayOpen()) InGameGUI.instance?.OnPauseButtonClick();
+    }
+
+    /// <summary>Space, Enter or gamepad A: on the main menu they start a run, as the play button does; everywhere
+    /// else they are the car's button only. Once the keys have put the focus on a button they press that button
+    /// instead (the shop, say), so they never start a run behind the player's back.</summary>
+    public static void StartKey()
+    {
+        if (World.Current is null || UiFocus.Focused is not null) return;
+        if (!MainMenuGUI.IsOnScreen || OverlayOpen() || WindowController.Topmost is not null) return;
+        if (MainMenuGUI.instance?.playButton is { CanBePressed: true } play) play.Click();
     }
 
     /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
@@ -46,6 +66,7 @@ public static class HostCommands
         if (overlay is { Video.IsShowing: true }) { overlay.Video.RequestClose(); return true; }
         if (WindowController.Topmost is { } window) { window.Close(); return true; }
         if (RecordsWindow.Topmost is { } records) { records.Close(); return true; }
+        if (OneMoreChanceGUI.Open is { } offer) { offer.Decline(); return true; }
         var gui = GUIManager.instance;
         if (gui?.pauseGUI is { IsOpen: true } pause) { pause.OnCloseButtonClick(); return true; }
         if (gui?.tutorialGUI is { IsOpen: true } tutorial) { tutorial.OnCloseButtonClick(); return true; }

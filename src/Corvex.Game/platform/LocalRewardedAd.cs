@@ -34,7 +34,7 @@ public sealed class LocalRewardedAd : IRewardedAd
     public void Show()
     {
         if (!IsLoaded()) return;
-        if (!PlatformOverlay.Ensure().Video.Begin(this)) return; // another video is on screen
+        if (PlatformOverlay.Current?.Video.Begin(this) != true) return; // another video is on screen, or no layer to show it on
         _shown = true;
     }
 

@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Game.Scene;
 
 namespace Corvex.Game.Platform;
 
@@ -10,8 +9,11 @@ namespace Corvex.Game.Platform;
 /// </summary>
 public sealed class LocalRewardedAds : IRewardedAds
 {
+    /// <summary>Stored switch: 1 makes every rewarded video fail to load.</summary>
+    public const string AdsFailKey = "ADS_FAIL";
+
     /// <summary>Whether loads fail now: read at each load, so the switch takes effect with the next one.</summary>
-    public static bool LoadsFail => GameOptions.AdsFail || Prefs.GetInt(ServicesSettings.AdsFailKey, 0) != 0;
+    public static bool LoadsFail => GameOptions.AdsFail || Prefs.GetInt(AdsFailKey, 0) != 0;
 
     public void Initialize(Action onComplete) => onComplete();
 

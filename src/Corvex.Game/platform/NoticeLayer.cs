@@ -1,7 +1,4 @@
-using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Scene;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Platform;
 
@@ -12,18 +9,19 @@ public sealed class NoticeLayer : Component
     private CanvasGroup _group = null!;
     private float _shownAt = float.NegativeInfinity;
 
+    /// <summary>How long a notice stays, in real seconds, its fade included.</summary>
+    public float Seconds { get; set; }
+
+    /// <summary>The last part of <see cref="Seconds"/>, in which the notice fades out.</summary>
+    public float FadeSeconds { get; set; }
+
     /// <summary>The notice on screen now, or empty.</summary>
     public string Showing => GameObject.ActiveSelf ? _text.Value : "";
 
-    internal static NoticeLayer Build(Transform parent)
+    internal void Bind(Text text, CanvasGroup group)
     {
-        var rect = UiFactory.Box("Notice", parent, UiFactory.Bottom, new Vector2(0, ServicesSettings.NoticeBottomMargin), ServicesSettings.NoticeSize);
-        var layer = rect.GameObject.AddComponent<NoticeLayer>();
-        layer._group = rect.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Panel(rect, MenuSettings.Navy.WithAlpha(0.92f), 60);
-        layer._text = UiFactory.Label(UiFactory.Group("Text", rect.Transform), "", ServicesSettings.NoticeFontSize, MenuSettings.Cream);
-        rect.GameObject.SetActive(false);
-        return layer;
+        _text = text;
+        _group = group;
     }
 
     public void Show(string text)
@@ -37,8 +35,8 @@ public sealed class NoticeLayer : Component
     protected override void Update()
     {
         float age = Time.UnscaledNow - _shownAt;
-        float fadeStart = ServicesSettings.NoticeSeconds - ServicesSettings.NoticeFadeSeconds;
-        _group.Alpha = age <= fadeStart ? 1f : MathF.Max(0f, 1f - (age - fadeStart) / ServicesSettings.NoticeFadeSeconds);
-        if (age >= ServicesSettings.NoticeSeconds) GameObject.SetActive(false);
+        float fadeStart = Seconds - FadeSeconds;
+        _group.Alpha = age <= fadeStart ? 1f : MathF.Max(0f, 1f - (age - fadeStart) / FadeSeconds);
+        if (age >= Seconds) GameObject.SetActive(false);
     }
 }

@@ -8,7 +8,6 @@ public static class Notices
     public static void Show(string text)
     {
         Log.Info(text);
-        if (World.Current is null) return;
-        PlatformOverlay.Ensure().Notices.Show(text);
+        PlatformOverlay.Current?.Notices.Show(text);
     }
 }

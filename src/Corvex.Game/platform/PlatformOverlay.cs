@@ -1,12 +1,11 @@
 using Corvex.Engine;
-using Corvex.Game.Scene;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Platform;
 
 /// <summary>
 /// The layer over everything that the stand-ins of the phone's own facilities draw on: the rewarded video,
-/// dialogs and short notices. It lives for the whole run of the program, like the phone's own windows would.
+/// dialogs and short notices. It lives for the whole run of the program, like the phone's own windows would;
+/// the scene set-up makes it with the first scene and keeps it.
 /// </summary>
 public sealed class PlatformOverlay : Component
 {
@@ -20,23 +19,13 @@ public sealed class PlatformOverlay : Component
     public static PlatformOverlay? Current =>
         _current is { IsAlive: true } c && c.GameObject.World == World.Current ? c : null;
 
-    /// <summary>The live layer, made now if there is none yet.</summary>
-    public static PlatformOverlay Ensure()
+    /// <summary>Makes this the live layer, with its parts, and keeps it across scene loads.</summary>
+    internal void Keep(VideoOverlay video, DialogLayer dialogs, NoticeLayer notices)
     {
-        if (Current is { } live) return live;
-        PlatformOverlay? made = null;
-        // built in one go, so its parts wake together once the whole tree exists
-        GameObject.CreateTemplate(parent =>
-        {
-            var root = UiFactory.Canvas("PlatformOverlay", ServicesSettings.OverlaySortOrder, parent);
-            made = root.AddComponent<PlatformOverlay>();
-            made.Video = VideoOverlay.Build(root.Transform);
-            made.Dialogs = UiFactory.Group("Dialogs", root.Transform).GameObject.AddComponent<DialogLayer>();
-            made.Notices = NoticeLayer.Build(root.Transform);
-            return root;
-        });
-        GameObject.DontDestroyOnLoad(made!.GameObject);
-        _current = made;
-        return made;
+        Video = video;
+        Dialogs = dialogs;
+        Notices = notices;
+        GameObject.DontDestroyOnLoad(GameObject);
+        _current = this;
     }
 }

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game.Scene;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Platform;
 
@@ -28,34 +25,21 @@ public sealed class VideoOverlay : Component
     /// <summary>A video is on screen.</summary>
     public bool IsShowing => _ad is not null;
 
-    internal static VideoOverlay Build(Transform parent)
+    /// <summary>The video's length in real seconds; the reward comes when it has run out.</summary>
+    public float Seconds { get; set; }
+
+    /// <summary>The caption while the countdown runs.</summary>
+    public string WatchingCaption { get; set; } = "";
+
+    /// <summary>The caption once the reward is earned.</summary>
+    public string DoneCaption { get; set; } = "";
+
+    internal void Bind(Text countdown, Text caption, Image progress, Button close)
     {
-        var root = UiFactory.Group("RewardedVideo", parent);
-        UiFactory.Image(root, ServicesSettings.VideoBackdrop, null, raycast: true);
-        var overlay = root.GameObject.AddComponent<VideoOverlay>();
-
-        var screen = UiFactory.Box("Screen", root.Transform, UiFactory.Centre, new Vector2(0, 80), new Vector2(900, 1300));
-        UiFactory.Panel(screen, ServicesSettings.VideoScreen);
-        UiFactory.Label("Sponsor", screen.Transform, UiFactory.Top, new Vector2(0, -170), new Vector2(800, 120),
-            "REWARDED VIDEO", 72, MenuSettings.Cream, shadow: true);
-        var icon = UiFactory.Box("Icon", screen.Transform, UiFactory.Centre, new Vector2(0, 120), new Vector2(320, 320));
-        UiFactory.Image(icon, MenuSettings.Cream, MenuArt.Icon(MenuArt.IconKind.Video)).PreserveAspect = true;
-        overlay._countdown = UiFactory.Label("Countdown", screen.Transform, UiFactory.Centre, new Vector2(0, -170), new Vector2(800, 200),
-            "", 150, MenuSettings.Sun, shadow: true);
-        overlay._caption = UiFactory.Label("Caption", screen.Transform, UiFactory.Bottom, new Vector2(0, 260), new Vector2(820, 100),
-            "", 52, MenuSettings.Cream);
-        var track = UiFactory.Box("Track", screen.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(760, 36));
-        UiFactory.Panel(track, ServicesSettings.VideoTrack, 18);
-        var bar = UiFactory.Box("Progress", track.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760, 36));
-        overlay._progress = UiFactory.Panel(bar, MenuSettings.Sun, 18);
-        overlay._progress.Filled = true;
-        overlay._progress.FillMethod = FillMethod.Horizontal;
-
-        overlay.CloseButton = UiFactory.RoundButton("CloseButton", root.Transform, UiFactory.TopRight, new Vector2(-110, -110), 130,
-            MenuSettings.Coral, MenuArt.IconKind.Close, "X", overlay.RequestClose);
-
-        root.GameObject.SetActive(false);
-        return overlay;
+        _countdown = countdown;
+        _caption = caption;
+        _progress = progress;
+        CloseButton = close;
     }
 
     /// <summary>Starts a video for <paramref name="ad"/>; one video at a time.</summary>
@@ -66,11 +50,11 @@ public sealed class VideoOverlay : Component
         _rewarded = false;
         _closeRequested = false;
         _lastShownSecond = -1;
-        _endsAt = Time.UnscaledNow + ServicesSettings.VideoSeconds;
+        _endsAt = Time.UnscaledNow + Seconds;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         GameObject.SetActive(true);
-        Refresh(ServicesSettings.VideoSeconds);
+        Refresh(Seconds);
         return true;
     }
 
@@ -100,11 +84,11 @@ public sealed class VideoOverlay : Component
 
     private void Refresh(float left)
     {
-        _progress.FillAmount = 1f - left / ServicesSettings.VideoSeconds;
+        _progress.FillAmount = 1f - left / Seconds;
         int second = (int)MathF.Ceiling(left);
         if (second == _lastShownSecond) return;
         _lastShownSecond = second;
         _countdown.Value = second > 0 ? second.ToString() : "";
-        _caption.Value = second > 0 ? ServicesSettings.VideoWatchingCaption : ServicesSettings.VideoDoneCaption;
+        _caption.Value = second > 0 ? WatchingCaption : DoneCaption;
     }
 }

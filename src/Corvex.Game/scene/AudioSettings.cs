@@ -18,4 +18,14 @@ public static class AudioSettings
     public static AudioClip ClickClip => Audio.Synth.SoundBank.Click;
 
     public static AudioClip MusicClip => Audio.Synth.SoundBank.Music;
+
+    /// <summary>The car's sounds: the crash into a wall, the tyres while it drifts (looped), the rope thrown
+    /// to a sling point, a star picked up.</summary>
+    public static AudioClip CrashClip => Audio.Synth.SoundBank.Crash;
+    public static AudioClip ScreechClip => Audio.Synth.SoundBank.Screech;
+    public static AudioClip SwooshClip => Audio.Synth.SoundBank.Swoosh;
+    public static AudioClip StarClip => Audio.Synth.SoundBank.Gem;
+
+    /// <summary>The drift's squeal sits under the other effects, which are short.</summary>
+    public const float ScreechVolume = 0.55f;
 }

@@ -15,6 +15,8 @@ public static class AudioSetup
 
     public static void Build(SceneRefs refs)
     {
+        // the stored switches hold before anything of the new scene makes a sound
+        AudioSwitches.Apply(SoundMixer, MusicMixer);
         var manager = new GameObject("SoundsManager");
         var sounds = manager.AddComponent<SoundsManager>();
         var template = GameObject.CreateTemplate(parent =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Audio;
 using Corvex.Game.Scene.Art;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
@@ -47,11 +48,11 @@ public static class CarSetup
         car._slingLineSpeed = SlingLineSpeed;
         car._driftAngleMultiplier = DriftAngleMultiplier;
         car._driftAngleSpeed = DriftAngleSpeed;
-        car.crash_audio = obj.AddComponent<AudioSource>();
-        car.screech_audio = obj.AddComponent<AudioSource>();
+        car.crash_audio = Sound(obj, AudioSettings.CrashClip, AudioSettings.EffectsVolume);
+        car.screech_audio = Sound(obj, AudioSettings.ScreechClip, AudioSettings.ScreechVolume);
         car.screech_audio.Loop = true;
-        car.swoosh_audio = obj.AddComponent<AudioSource>();
-        car.gem_audio = obj.AddComponent<AudioSource>();
+        car.swoosh_audio = Sound(obj, AudioSettings.SwooshClip, AudioSettings.EffectsVolume);
+        car.gem_audio = Sound(obj, AudioSettings.StarClip, AudioSettings.EffectsVolume);
 
         var spriteObj = new GameObject("CarSprite", t);
         spriteObj.Transform.LocalPosition = new Vector3(0, 0, -DrawLift);
@@ -111,6 +112,17 @@ public static class CarSetup
 
         if (GameOptions.Autopilot)
             refs.Autopilot = new GameObject("Autopilot").AddComponent<Autopilot>();
+    }
+
+    /// <summary>One of the car's sounds, played through the effects mixer.</summary>
+    private static AudioSource Sound(GameObject car, AudioClip clip, float volume)
+    {
+        var source = car.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Mixer = AudioSetup.SoundMixer;
+        source.MixerParameter = AudioSwitches.SoundVolume;
+        return source;
     }
 
     private static ParticleSystem Emitter(Transform car, string name, Action<ParticleSystem> style, bool rear = true)

@@ -16,6 +16,7 @@ public static class GameScene
         RecordsSetup.Build(refs);
         ViewSetup.Build(refs);
         CarSetup.Build(refs);
+        GhostSetup.Build(refs);
         RoadSetup.Build(refs);
         HudSetup.Build(refs);
         AudioSetup.Build(refs);

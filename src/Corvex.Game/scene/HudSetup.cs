@@ -67,6 +67,9 @@ public static class HudSetup
         waiting._hint = CentreText(root.Transform, "TextWaiting", WaitingFontSize, WaitingText).GameObject;
 
         root.AddComponent<RunStarter>();
+        var rumble = root.AddComponent<CrashRumble>();
+        rumble.strength = PlayerSettings.CrashRumbleStrength;
+        rumble.seconds = PlayerSettings.CrashRumbleSeconds;
         refs.Hud = hud;
         refs.HudCanvas = canvas;
     }

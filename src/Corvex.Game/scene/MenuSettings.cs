@@ -29,6 +29,9 @@ public static class MenuSettings
     public const string PlayHint = "TAP TO DRIVE";
     public const string ReviveTitle = "ONE MORE CHANCE?";
     public const string ReviveMessage = "Watch a video and drive on\nwith your score";
+    /// <summary>The offer counts down this long, then the game over follows.</summary>
+    public const float ReviveOfferSeconds = 5f;
+    public const string ReviveCountdownPrefix = "GAME OVER IN ";
     public const string GameOverTitle = "GAME OVER";
     public const string PauseTitle = "PAUSED";
     public const string TutorialTitle = "HOW TO DRIVE";

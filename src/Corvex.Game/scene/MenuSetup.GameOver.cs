@@ -43,7 +43,7 @@ public static partial class MenuSetup
             .Track(Visible(reviveFace), (0, 0)).Track(Pressable(reviveGroup), (0, 1)).Track(Scale(reviveFace.Transform), (0, 1f))
             .Track(Visible(plainFace), (0, 1)).Track(Pressable(plainGroup), (0, 1))
             .Track(Fade(plainGroup), (0, 0), (In * 0.5f, 1))
-            .Track(Ease.OutBack, RaiseBy(plain), (0, -420f), (In, 0f));
+            .Track(Ease.OutBack, RiseStill(plain), (0, -420f), (In, 0f));
         // the reload starts at once; the panel fades behind the falling curtain
         var leave = new AnimationClip("GameOverOut", Out)
             .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, dim))
@@ -85,6 +85,12 @@ public static partial class MenuSetup
         UiFactory.Label("Caption", watch.Transform, UiFactory.Centre, new Vector2(50, 0), new Vector2(420, 140), "REVIVE", 80, MenuSettings.Cream, shadow: true);
         var giveUp = UiFactory.PillButton("GiveUpButton", card.Transform, UiFactory.Bottom, new Vector2(0, 130), new Vector2(440, 120), MenuSettings.Slate,
             "NO, THANKS", 50, offer.OnGameOverButtonClick);
+
+        offer._group = group;
+        offer._offerSeconds = MenuSettings.ReviveOfferSeconds;
+        offer._countdownPrefix = MenuSettings.ReviveCountdownPrefix;
+        offer._countdownText = UiFactory.Label("Countdown", face.Transform, UiFactory.Centre, new Vector2(0, -440), new Vector2(860, 90),
+            "", 56, MenuSettings.Cream, shadow: true);
 
         refs.ReviveButton = watch;
         refs.GiveUpButton = giveUp;

@@ -19,6 +19,9 @@ public static partial class MenuSetup
             MenuArt.IconKind.Pause, "II", screen.OnPauseButtonClick);
         refs.TutorialButton = UiFactory.RoundButton("TutorialButton", root.Transform, UiFactory.TopLeft, new Vector2(250, -100), 120, MenuSettings.Navy,
             MenuArt.IconKind.Hand, "?", screen.OnTutorialButtonClick);
+        // in a run Space, Enter and A stay the car's one button: Escape and Start pause, so the focus skips these
+        refs.PauseButton.Focusable = false;
+        refs.TutorialButton.Focusable = false;
 
         root.GameObject.SetActive(false);
         return screen;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
-using Corvex.Game.UI;
 
 namespace Corvex.Game.Scene;
 

@@ -67,6 +67,7 @@ public static partial class MenuSetup
         PopIn(chainArea.GameObject, MenuSettings.ButtonPopDelay * 3, MenuSettings.ButtonPopVelocity, MenuSettings.ButtonPopOvershoot);
 
         refs.PlayButton = play;
+        menu.playButton = play;
         refs.ShopButton = shop;
         refs.ChainButton = more;
         refs.SettingsButton = settings;

@@ -8,7 +8,7 @@ public static partial class MenuSetup
 {
     /// <summary>The recipe of the "SettingsWindow" resource: a window over the menu with the two switches,
     /// share, rate and close; a tap beside the window closes it too. A third switch pauses a run when the
-    /// window loses the focus.</summary>
+    /// window loses the focus, a fourth shows the ghost of the best run.</summary>
     private static GameObject BuildSettingsWindow(Transform? parent)
     {
         var root = UiFactory.Canvas("SettingsWindow", MenuSettings.SettingsSortOrder, parent);
@@ -20,7 +20,7 @@ public static partial class MenuSetup
         var shade = UiFactory.Shade("Shade", root.Transform, MenuSettings.Shade);
         shade.GameObject.AddComponent<Button>().AddListener(window.Close);
 
-        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 40), new Vector2(820, 1230));
+        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 20), new Vector2(820, 1780));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -110), new Vector2(700, 120), MenuSettings.SettingsTitle, 88, MenuSettings.Navy);
         UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
@@ -30,6 +30,11 @@ public static partial class MenuSetup
         window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", MenuArt.IconKind.MusicOn, MenuArt.IconKind.MusicOff, window.Music);
         window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, MenuArt.IconKind.Pause,
             MenuArt.IconKind.Play, window.FocusPause, captionSize: 50);
+        window.reducedMotionOnBtn = SwitchRow("ReducedMotion", card.Transform, -870, PlayerSettings.ReducedMotionCaption, MenuArt.IconKind.Pause,
+            MenuArt.IconKind.Play, window.ReducedMotion, captionSize: 50);
+        window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, MenuArt.IconKind.Play,
+            MenuArt.IconKind.Pause, window.Rumble);
+        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, MenuArt.IconKind.Check, MenuArt.IconKind.Close, window.Ghost);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
 
@@ -48,20 +53,25 @@ public static partial class MenuSetup
         return root;
     }
 
-    /// <summary>A switch: its off face always there, its on face over it, shown while the switch is on.</summary>
+    /// <summary>A switch: its off face always there, its on face over it, shown while the switch is on. Each face
+    /// says ON or OFF beside its icon, so the switch is read without its colour.</summary>
     private static GameObject SwitchRow(string name, Transform card, float y, string caption, MenuArt.IconKind onIcon, MenuArt.IconKind offIcon, Action flip,
         int captionSize = 64)
     {
         UiFactory.Label(name + "Label", card, UiFactory.Top, new Vector2(-120, y), new Vector2(400, 140), caption, captionSize, MenuSettings.Navy, TextAnchor.MiddleLeft);
         var button = UiFactory.Button(name + "Button", card, UiFactory.Top, new Vector2(200, y), new Vector2(260, 140), MenuSettings.Slate,
             MenuArt.Pill(260, 140, MenuSettings.Slate), flip);
-        UiFactory.Face(button, MenuArt.Icon(offIcon), "OFF", 56, MenuSettings.Cream, 0.7f);
+        SwitchFace(button.Transform, MenuArt.Icon(offIcon), PlayerSettings.SwitchOff);
         var on = UiFactory.Group("On", button.Transform);
         UiFactory.Surface(on, MenuSettings.Grass, MenuArt.Pill(260, 140, MenuSettings.Grass));
-        var onIconBox = UiFactory.Box("Icon", on.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(100));
-        var onSprite = MenuArt.Icon(onIcon);
-        if (onSprite is not null) UiFactory.Image(onIconBox, MenuSettings.Cream, onSprite).PreserveAspect = true;
-        else UiFactory.Label(onIconBox, "ON", 56, MenuSettings.Cream, shadow: true);
+        SwitchFace(on.Transform, MenuArt.Icon(onIcon), PlayerSettings.SwitchOn);
         return on.GameObject;
+    }
+
+    private static void SwitchFace(Transform face, Sprite? icon, string word)
+    {
+        if (icon is not null)
+            UiFactory.Image(UiFactory.Box("Icon", face, UiFactory.Centre, new Vector2(-58, 0), new Vector2(84)), MenuSettings.Cream, icon).PreserveAspect = true;
+        UiFactory.Label("State", face, UiFactory.Centre, new Vector2(icon is null ? 0 : 52, 0), new Vector2(140, 100), word, 50, MenuSettings.Cream, shadow: true);
     }
 }

@@ -39,7 +39,9 @@ public static partial class MenuSetup
     private static Action<float> Visible(GameObject o) => v => o.SetActive(v > 0.5f);
     private static Action<float> Fade(CanvasGroup g) => v => g.Alpha = v;
     private static Action<float> Fade(Graphic g) => v => g.Alpha = v;
-    private static Action<float> Scale(Transform t) => v => t.LocalScale = new Vector3(v, v, 1f);
+    // panels that pop, swell or shrink keep their size for players who want no motion
+    private static Action<float> Scale(Transform t) => v => { float s = PlayerChoices.ReducedMotion ? 1f : v; t.LocalScale = new Vector3(s, s, 1f); };
+    private static Action<float> RiseStill(RectTransform r) => v => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, PlayerChoices.ReducedMotion ? 0f : v);
     private static Action<float> RaiseBy(RectTransform r) => v => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v);
     private static Action<float> Pressable(CanvasGroup g) => v => g.Interactable = v > 0.5f;
 

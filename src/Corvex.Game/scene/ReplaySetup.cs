@@ -1,5 +1,4 @@
 using Corvex.Game.Replay;
-using Corvex.Game.UI;
 using static Corvex.Game.Scene.ReplaySettings;
 
 namespace Corvex.Game.Scene;

@@ -5,12 +5,21 @@ using Corvex.Game.UI;
 namespace Corvex.Game.Scene;
 
 /// <summary>Starts a run by itself on the first frame when <see cref="HudSettings.StartRunImmediately"/> is on or
-/// the autopilot drives, as the main menu's play button would. Waiting for the first frame lets every start
+/// the autopilot drives, as the main menu's play button would, and once the curtain has risen when the reload
+/// that brought the scene was asked to go straight into a run. Waiting for the first frame lets every start
 /// hook run first, so the car and the HUD already listen when the run begins.</summary>
 public sealed class RunStarter : Component
 {
     protected override void Update()
     {
+        if (LoaderController.instance is { startRunOnArrival: true } loader)
+        {
+            if (loader.IsCurtainMoving) return;
+            loader.startRunOnArrival = false;
+            Enabled = false;
+            StartRun();
+            return;
+        }
         Enabled = false;
         if (!HudSettings.StartRunImmediately && !GameOptions.Autopilot) return;
         if (Replay.ReplayPlayer.Playing) return; // a replay starts its run on the recorded frame
@@ -18,5 +27,11 @@ public sealed class RunStarter : Component
         if (VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
         if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.OnPlayButtonClick();
         else VarnelGameManager.instance?.StartGame();
+    }
+
+    private static void StartRun()
+    {
+        if (MainMenuGUI.instance is { } menu) menu.GameObject.SetActive(false);
+        VarnelGameManager.instance?.StartGame();
     }
 }

@@ -9,16 +9,10 @@ public static class ServicesSettings
     public const string CoinsAdUnit = "corvex-free-stars";
     public const string ReviveAdUnit = "corvex-one-more-chance";
 
-    /// <summary>The store's product page for apps; the app's package identifier is appended.</summary>
-    public static string StoreUrl { get; set; } = "https://play.google.com/store/apps/details?id=";
-
     public const string AppleId = "";
 
     /// <summary>Seconds of play counted between two rate prompts.</summary>
     public const int RateEverySeconds = 300;
-
-    /// <summary>Stored switch: 1 makes every rewarded video fail to load.</summary>
-    public const string AdsFailKey = "ADS_FAIL";
 
     /// <summary>The stand-in video's length in real seconds; the reward comes when it has run out.</summary>
     public const float VideoSeconds = 5f;

@@ -13,11 +13,13 @@ public static class ServicesSetup
     public static void Build(SceneRefs refs)
     {
         GamePlatform.Install();
-        PlatformOverlay.Ensure();
+        if (PlatformOverlay.Current is null) OverlaySetup.Build();
 
         var services = new GameObject("Adsss").AddComponent<Adsss>();
         services.RewardedId = ServicesSettings.CoinsAdUnit;
         services.RewardedId2 = ServicesSettings.ReviveAdUnit;
+        services.soundMixer = AudioSetup.SoundMixer;
+        services.musicMixer = AudioSetup.MusicMixer;
 
         var rate = new GameObject("RateUsPopup").AddComponent<RateUsPopup>();
         rate.appleID = ServicesSettings.AppleId;

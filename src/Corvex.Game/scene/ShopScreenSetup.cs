@@ -71,6 +71,11 @@ internal static class ShopScreenSetup
         coinsButton.maxCoinsToReward = ShopSettings.MaxCoinsToReward;
         coins.AddListener(coinsButton.OnClick);
 
+        // the keys' focus starts on the skin's own action, and left and right move the row instead of the focus
+        gui.unlockButton.GetComponent<Button>()!.FocusFirst = true;
+        gui.playButton.GetComponent<Button>()!.FocusFirst = true;
+        root.AddComponent<DirectionKeys>().Handler = ShopHandler.RowKeys;
+
         refs.ShopGUI = gui;
         refs.GetCoinsButton = coinsButton;
         // hidden until the shop opens

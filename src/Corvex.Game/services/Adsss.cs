@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Audio;
 using Corvex.Game.Flow;
 using Corvex.Game.Shop;
 using Corvex.Game.UI;
@@ -12,8 +13,8 @@ namespace Corvex.Game.Services;
 /// </summary>
 public sealed class Adsss : PersistentSingleton<Adsss>
 {
-    public const string SoundKey = "SOUND";
-    public const string MusicKey = Tags.MUSIC;
+    public const string SoundKey = AudioSwitches.SoundKey;
+    public const string MusicKey = AudioSwitches.MusicKey;
 
     public IRewardedAd? rewardedAD1;
     public IRewardedAd? rewardedAD2;
@@ -23,11 +24,16 @@ public sealed class Adsss : PersistentSingleton<Adsss>
     public int savedSoundStatus;
     public int savedMusicStatus;
 
+    /// <summary>The mixers the stored switches are held on, every frame and through every reload.</summary>
+    public AudioMixer? soundMixer;
+    public AudioMixer? musicMixer;
+
     private bool _listening;
 
     protected override void Awake()
     {
         if (!KeepAlive()) return;
+        AudioSwitches.Apply(soundMixer, musicMixer);
         Corvex.Engine.Platform.Ads?.Initialize(() => { });
         CreateAndLoadRewardedAd1(RewardedId);
         CreateAndLoadRewardedAd2(RewardedId2);
@@ -54,6 +60,7 @@ public sealed class Adsss : PersistentSingleton<Adsss>
     {
         if (Prefs.HasKey(SoundKey)) savedSoundStatus = Prefs.GetInt(SoundKey);
         if (Prefs.HasKey(MusicKey)) savedMusicStatus = Prefs.GetInt(MusicKey);
+        AudioSwitches.Apply(soundMixer, musicMixer);
     }
 
     // the one kept in a world that has ended still listens to the static video requests

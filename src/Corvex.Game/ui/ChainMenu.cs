@@ -48,7 +48,8 @@ public sealed class ChainMenu : Component
 
     private IEnumerator Run(bool inOut, bool immediate)
     {
-        float p = immediate ? 1f : 0f;
+        // with reduced motion the chain opens and closes at once
+        float p = immediate || PlayerChoices.ReducedMotion ? 1f : 0f;
         for (int i = 0; i < chainRectTransforms.Length; i++)
         {
             var button = chainRectTransforms[i].GameObject.GetComponent<Button>();

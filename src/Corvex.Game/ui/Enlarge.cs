@@ -30,7 +30,9 @@ public sealed class Enlarge : GUIEffect
     {
         if (!isExecuting) return;
         float step = enlargmentVelocity * Time.DeltaTime;
-        if (ScaleSteps.Swell(Transform, finalSize, maxDilatationOffset, step, ref reachedMaxDilatation))
+        // with reduced motion the element appears at its size instead of popping in
+        if (PlayerChoices.ReducedMotion) Transform.LocalScale = ScaleSteps.Still(finalSize);
+        if (PlayerChoices.ReducedMotion || ScaleSteps.Swell(Transform, finalSize, maxDilatationOffset, step, ref reachedMaxDilatation))
         {
             isExecuting = false;
             isFinished = true;

@@ -3,7 +3,8 @@ using Corvex.Engine;
 
 namespace Corvex.Game.UI;
 
-/// <summary>A text that blinks between opaque and transparent white, each half lasting <see cref="effectTime"/>.</summary>
+/// <summary>A text that blinks between opaque and transparent white, each half lasting <see cref="effectTime"/>;
+/// with reduced motion it stays opaque.</summary>
 public sealed class FadeText : Component
 {
     public float effectTime = 1.0f;
@@ -25,14 +26,14 @@ public sealed class FadeText : Component
             {
                 p += Time.DeltaTime / duration;
                 yield return Wait.EndOfFrame;
-                text.Color = Color.Lerp(Opaque, Transparent, p);
+                text.Color = PlayerChoices.ReducedMotion ? Opaque : Color.Lerp(Opaque, Transparent, p);
             } while (p <= 1f);
             p = 0f;
             do
             {
                 p += Time.DeltaTime / duration;
                 yield return Wait.EndOfFrame;
-                text.Color = Color.Lerp(Transparent, Opaque, p);
+                text.Color = PlayerChoices.ReducedMotion ? Opaque : Color.Lerp(Transparent, Opaque, p);
             } while (p <= 1f);
         }
     }

@@ -43,10 +43,12 @@ public sealed class GameOverGUI : Component
         GUIManager.instance?.HideGameOverGUI();
     }
 
-    /// <summary>Bound to the panel's leaving animation: the next run begins in a reloaded scene.</summary>
+    /// <summary>Bound to the panel's leaving animation: the next run begins in a reloaded scene, straight away
+    /// once the curtain has risen (one press to try again).</summary>
     public void reload()
     {
-        GameplayController.instance?.Reload();
+        if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
+        else GameplayController.instance?.Reload();
         Log.Info("Reloading!");
     }
 

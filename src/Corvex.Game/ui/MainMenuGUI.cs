@@ -21,6 +21,8 @@ public sealed class MainMenuGUI : Component
     public Text? specialPointText;
     public string originalHighScoreText = "";
     public string originalGamesPlayedText = "";
+    /// <summary>The play button, which the start keys press as a tap would.</summary>
+    public Button? playButton;
 
     private readonly NumberText _highScore = new();
     private readonly NumberText _gamesPlayed = new();
@@ -51,6 +53,13 @@ public sealed class MainMenuGUI : Component
     public void OnPlayButtonClick()
     {
         SoundsManager.Click();
+        // after a run in this scene (back by way of the shop) the road holds the wreck: a run always starts on a
+        // fresh road at the start line, so the scene comes again and the run starts when it is up
+        if (VarnelGameManager.instance is { HadRunInScene: true } && LoaderController.instance is { } loader)
+        {
+            if (!loader.IsCovering) loader.ReloadIntoRun();
+            return;
+        }
         GameObject.SetActive(false);
         VarnelGameManager.instance?.StartGame();
     }

@@ -37,6 +37,8 @@ public sealed class PauseGUI : Component
         GameObject.SetActive(false);
     }
 
+    protected override void OnEnable() => Update();
+
     protected override void Update()
     {
         _soundImage ??= SwitchImage.Of(soundButton);
@@ -65,5 +67,6 @@ public sealed class PauseGUI : Component
         LoaderController.ReloadNow();
     }
 
+    /// <summary>Flips the stored effects switch, the same one the settings window and the tutorial show.</summary>
     public void OnSoundButtonClick() => SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
 }

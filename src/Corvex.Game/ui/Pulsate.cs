@@ -27,6 +27,12 @@ public sealed class Pulsate : GUIEffect
     protected override void Update()
     {
         if (!isExecuting) return;
+        if (PlayerChoices.ReducedMotion)
+        {
+            Transform.LocalScale = ScaleSteps.Still(finalSize);
+            reachedMaxDilatation = false;
+            return;
+        }
         float step = enlargmentVelocity * Time.DeltaTime;
         if (ScaleSteps.Swell(Transform, finalSize, maxDilatationOffset, step, ref reachedMaxDilatation))
             reachedMaxDilatation = false;

@@ -15,6 +15,9 @@ internal static class ScaleSteps
         return new Vector3(next, 0f);
     }
 
+    /// <summary>The final size at once, as the swell would end (for players who want no motion).</summary>
+    public static Vector3 Still(Vector3 finalSize) => new(finalSize.X, finalSize.Y, 0f);
+
     /// <summary>One frame of a swell: grows the transform past <paramref name="finalSize"/> by
     /// <paramref name="overshoot"/>, then shrinks it back. True on the frame it lands on the final size.</summary>
     public static bool Swell(Engine.Transform t, Vector3 finalSize, float overshoot, float maxDelta, ref bool reachedMax)

@@ -40,19 +40,17 @@ public sealed class TutorialGUI : Component
         Deactivate();
     }
 
-    public void OnSoundButtonClick()
+    /// <summary>Flips the stored effects switch, the same one the settings window and the pause screen show.</summary>
+    public void OnSoundButtonClick() => SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
+
+    protected override void OnEnable() => ShowSoundSwitch();
+
+    protected override void Update() => ShowSoundSwitch();
+
+    private void ShowSoundSwitch()
     {
         var image = SwitchImage.Of(soundButton);
-        if (AudioListener.Volume == 0f)
-        {
-            if (image is not null) image.Sprite = soundEnabledImage;
-            AudioListener.Volume = 1f;
-        }
-        else
-        {
-            if (image is not null) image.Sprite = soundDisabledImage;
-            AudioListener.Volume = 0f;
-        }
+        if (image is not null) image.Sprite = SoundsManager.audioEnabled ? soundEnabledImage : soundDisabledImage;
     }
 
     public bool tutorialShown() => Prefs.GetInt(tutorialShownKey, 0) != 0;

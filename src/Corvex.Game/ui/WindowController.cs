@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Ghosts;
 using Corvex.Game.Platform;
 using Corvex.Game.Services;
 
@@ -24,6 +25,11 @@ public sealed class WindowController : Component
     public GameObject? musicOnBtn;
     /// <summary>The on face of the switch that pauses a run when the game's window loses the focus.</summary>
     public GameObject? focusPauseOnBtn;
+    /// <summary>The on faces of the reduced-motion and gamepad-rumble switches.</summary>
+    public GameObject? reducedMotionOnBtn;
+    public GameObject? rumbleOnBtn;
+    /// <summary>The on face of the switch that shows the ghost of the best run on a daily or seeded road.</summary>
+    public GameObject? ghostOnBtn;
     public AudioMixer? soundMixer;
     public AudioMixer? musicMixer;
 
@@ -64,6 +70,31 @@ public sealed class WindowController : Component
         musicMixer?.SetFloat(MusicVolume, musicStatus == 1 ? OnLevel : OffLevel);
         musicOnBtn?.SetActive(musicStatus == 1);
         focusPauseOnBtn?.SetActive(PausesOnFocusLoss);
+        reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
+        rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
+        ghostOnBtn?.SetActive(GhostCar.SwitchedOn);
+    }
+
+    /// <summary>Flips the ghost switch (on unless stored off).</summary>
+    public void Ghost()
+    {
+        bool on = !GhostCar.SwitchedOn;
+        Prefs.SetInt(GhostCar.SwitchKey, on ? 1 : 0);
+        ghostOnBtn?.SetActive(on);
+    }
+
+    /// <summary>Flips reduced motion: the menus keep still from the next frame on.</summary>
+    public void ReducedMotion()
+    {
+        PlayerChoices.Flip(PlayerChoices.ReducedMotionKey, PlayerChoices.ReducedMotion);
+        reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
+    }
+
+    /// <summary>Flips the gamepad's rumble on a crash.</summary>
+    public void Rumble()
+    {
+        PlayerChoices.Flip(PlayerChoices.RumbleKey, PlayerChoices.Rumble);
+        rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
     }
 
     private static bool PausesOnFocusLoss => Prefs.GetInt(HostCommands.PauseOnFocusLossKey, 1) != 0;

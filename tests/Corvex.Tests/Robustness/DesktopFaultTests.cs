@@ -85,16 +85,21 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Single(run.Errors.Split('\n'), l => l.Contains("Could not store preferences"));
     }
 
-    [Fact]
-    public void Without_a_sound_device_the_game_says_so_once_and_plays_silently()
+    [Theory]
+    [InlineData("no-such-driver")]
+    // ALSA itself, asked for a card that is not there: its own error lines stay off the terminal
+    [InlineData("alsa")]
+    public void Without_a_sound_device_the_game_says_so_in_one_line_and_plays_silently(string driver)
     {
         if (!_display.Ready(_output)) return;
         var environment = Environment();
-        environment["ALSOFT_DRIVERS"] = "no-such-driver";
+        environment["ALSOFT_DRIVERS"] = driver;
+        environment["ALSA_CARD"] = "99";
 
         var run = Run(IdleRun, environment);
 
         Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain(run.Errors.Split('\n'), l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.Single(run.Errors.Split('\n'), l => l.Contains("No sound device: the game runs silently."));
         Assert.Equal(1, PrefsFiles.IntIn(Path.Combine(DataFolder, FilePreferenceStore.FileName), "SOUND"));
     }

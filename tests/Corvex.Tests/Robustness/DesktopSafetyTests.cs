@@ -101,7 +101,7 @@ public sealed class DesktopSafetyTests : IDisposable
         Assert.Equal(["shot.png", "shot.png.tmp"], Entries(shots));
     }
 
-    public static TheoryData<string> StartFiles => new() { "prefs.dat", "prefs.dat.bak", "window.cfg" };
+    public static TheoryData<string> StartFiles => new() { "prefs.dat", "prefs.dat.bak", "history.dat", "history.dat.bak", "window.cfg" };
 
     /// <summary>Opening a named pipe for reading waits for a writer that never comes; the start went on for ever.</summary>
     [Theory]
@@ -109,7 +109,8 @@ public sealed class DesktopSafetyTests : IDisposable
     public void A_named_pipe_read_at_start_is_set_aside_and_the_game_plays(string name)
     {
         if (!_display.Ready(_output) || OperatingSystem.IsWindows()) return;
-        if (name == "prefs.dat.bak") File.WriteAllBytes(InData("prefs.dat"), new byte[64]); // the backup is read only behind a damaged file
+        // a backup is read only behind a damaged live file
+        if (name.EndsWith(".bak", StringComparison.Ordinal)) File.WriteAllBytes(InData(name[..^4]), new byte[64]);
         SpecialFiles.Make("named pipe", InData(name));
 
         // an idle launch stores the switches at its first start
@@ -179,6 +180,30 @@ public sealed class DesktopSafetyTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains($"SIG{signal} received: leaving as the close button does.", run.Errors);
+        Assert.Equal("width=380\nheight=660\nfullscreen=0\n", File.ReadAllText(InData("window.cfg")));
+        Assert.Equal(1, PrefsFiles.IntIn(InData("prefs.dat"), "SOUND"));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
+    }
+
+    public static TheoryData<string> WindowLosses => new() { "destroy", "kill" };
+
+    /// <summary>Another program destroying the window, or cutting the game off its display, ended it with an X
+    /// error, without the final save and without storing the window size.</summary>
+    [Theory]
+    [MemberData(nameof(WindowLosses))]
+    public void A_window_taken_away_from_outside_leaves_as_the_close_button_does(string how)
+    {
+        if (!_display.Ready(_output) || !OperatingSystem.IsLinux()) return;
+        using var running = new RunningDesktop(Played, Environment());
+        running.WaitFor(Ready);
+
+        // while the player plays, not while the window opens
+        Assert.True(XWindows.DoTo(_display.Display!, "Corvex", how, TimeSpan.FromSeconds(1), DesktopProcess.Timeout), "the window never showed up");
+        var run = Finish(running);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("X Error", run.Errors);
+        Assert.Contains("leaving as the close button does.", run.Errors);
         Assert.Equal("width=380\nheight=660\nfullscreen=0\n", File.ReadAllText(InData("window.cfg")));
         Assert.Equal(1, PrefsFiles.IntIn(InData("prefs.dat"), "SOUND"));
         Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));

@@ -25,11 +25,12 @@ public sealed class GamePrefsFailureTests : IDisposable
             if (trouble == "full disk") disk.Full = true;
             else disk.ReadOnly = true;
 
-            // two whole runs with the disk refusing: start, score, crash, game over, restart
+            // two whole runs with the disk refusing: start, score, crash, game over, restart (which goes
+            // straight into the next run)
+            s.Frames(90);
+            Assert.True(s.TapIfPressable(s.Refs.PlayButton), "the play button is not on screen");
             for (int run = 1; run <= 2; run++)
             {
-                s.Frames(90);
-                Assert.True(s.TapIfPressable(s.Refs.PlayButton), "the play button is not on screen");
                 s.Frame();
                 Assert.Equal(states.PLAY, s.Gameplay!.state);
                 Assert.Equal(VarnelGameManager.GameState.game, s.Manager!.gameState);
@@ -42,11 +43,10 @@ public sealed class GamePrefsFailureTests : IDisposable
                 Assert.True(s.TapIfPressable(s.Refs.GiveUpButton) || s.TapIfPressable(s.Refs.RestartButton));
                 s.Frames(60);
                 Assert.True(s.TapIfPressable(s.Refs.RestartButton), "the restart button is not on screen");
-                s.Frames(150);
-                Assert.Equal(states.MENU, s.Gameplay.state);
+                Assert.True(s.Host.RunUntil(() => s.Gameplay.state == states.PLAY, 400), "the restart brought no run");
             }
             Assert.True(store.IsFailing);
-            Assert.Equal(2, s.Prefs.GetInt("NUMBER_OF_GAMES"));
+            Assert.Equal(3, s.Prefs.GetInt("NUMBER_OF_GAMES"));
             Assert.Equal(0, s.HookFailures);
             Assert.Single(lines.Errors);
             Assert.Contains("Could not store preferences", lines.Errors[0]);
@@ -59,6 +59,6 @@ public sealed class GamePrefsFailureTests : IDisposable
             Assert.Single(lines.Errors);
         }
         store.Dispose();
-        Assert.Equal(2, PrefsFiles.IntIn(store.FilePath, "NUMBER_OF_GAMES"));
+        Assert.Equal(3, PrefsFiles.IntIn(store.FilePath, "NUMBER_OF_GAMES"));
     }
 }

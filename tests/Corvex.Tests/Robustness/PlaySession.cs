@@ -1,6 +1,5 @@
 using Corvex.Engine;
 using Corvex.Game;
-using Corvex.Game.Audio;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Road;
@@ -36,7 +35,6 @@ internal sealed class PlaySession : IDisposable
         Corvex.Engine.Platform.Popups = null;
         Corvex.Engine.Platform.Share = new FakeShareSheet();
         Corvex.Engine.Platform.Urls = new FakeUrlOpener();
-        SoundsManager.audioEnabled = true;
         FailuresBefore = World.HookFailures;
         Host = new HeadlessHost(prefs: Prefs, seed: seed);
         GameSetup.Start(Host.World);

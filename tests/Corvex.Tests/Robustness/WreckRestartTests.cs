@@ -1,13 +1,15 @@
-using Corvex.Engine;
+using System.Numerics;
 using Corvex.Game;
-using Corvex.Game.Flow;
+using Corvex.Game.Scene;
 using Xunit;
 
 namespace Corvex.Tests.Robustness;
 
+/// <summary>Game over, the shop, back to the main menu and play: the new run starts on a fresh road at the
+/// start line, never in the wreck of the last one.</summary>
 public sealed class WreckRestartTests
 {
-    /// <summary>From the game-over panel through the shop back to the main menu, and play again in the same scene.</summary>
+    /// <summary>From the game-over panel through the shop back to the main menu, and play.</summary>
     private static void PlayAgainByWayOfTheShop(PlaySession s)
     {
         Assert.True(s.Host.RunUntil(() => s.Refs.GiveUpButton!.CanBePressed || s.Refs.GameOverShopButton!.CanBePressed, 600));
@@ -18,57 +20,48 @@ public sealed class WreckRestartTests
         var back = s.PressableButtons().Find(b => b.Name == "BackButton");
         Assert.True(s.TapIfPressable(back));
         s.Frames(90);
-        int runs = s.Prefs.GetInt("NUMBER_OF_GAMES");
         Assert.True(s.TapIfPressable(s.Refs.PlayButton), "the main menu's play button is not on screen");
-        s.Frame();
-        Assert.Equal(runs + 1, s.Prefs.GetInt("NUMBER_OF_GAMES"));
     }
 
-    [Fact]
-    public void A_run_started_in_the_same_scene_after_a_crash_on_the_rope_starts_free_of_it()
+    [Theory]
+    [InlineData(4, true)]  // a crash in the middle of a swing, the rope still tied
+    [InlineData(2, false)] // nobody at the button: into the first wall
+    public void A_run_started_from_the_main_menu_after_a_game_over_starts_on_a_fresh_road(int seed, bool onTheRope)
     {
-        using var s = new PlaySession(seed: 4, autopilot: true);
+        using var s = new PlaySession(seed: seed, autopilot: onTheRope);
+        if (!onTheRope)
+        {
+            s.Frames(90);
+            Assert.True(s.TapIfPressable(s.Refs.PlayButton));
+        }
         Assert.True(s.Host.RunUntil(() => s.Driving, 600));
-        var car = s.Car!;
-        for (int f = 0; f < 6000 && !(car.isRotate && car.KnownSlingPoint is not null && s.Level.sectionCounter >= 3); f++) s.Frame();
-        Assert.True(car.isRotate, "the autopilot never tied the rope");
-        car.Death(); // a crash in the middle of a swing
-        GameOptions.Autopilot = false;
-        s.Host.Release();
-        PlayAgainByWayOfTheShop(s);
+        var wreck = s.Car!;
+        if (onTheRope)
+        {
+            for (int f = 0; f < 6000 && !(wreck.isRotate && wreck.KnownSlingPoint is not null && s.Level.sectionCounter >= 3); f++) s.Frame();
+            Assert.True(wreck.isRotate, "the autopilot never tied the rope");
+            wreck.Death();
+            GameOptions.Autopilot = false;
+            s.Host.Release();
+        }
+        else Assert.True(s.Host.RunUntil(() => !wreck.isPlaying, 1200), "nobody at the button, and no crash");
+        int runs = s.Prefs.GetInt("NUMBER_OF_GAMES");
+        int loads = s.Host.World.Scenes.LoadCount;
 
+        PlayAgainByWayOfTheShop(s);
+        Assert.True(s.Host.RunUntil(() => s.Driving, 600), "the run never started");
+        Assert.Equal(loads + 1, s.Host.World.Scenes.LoadCount);
+        Assert.Equal(runs + 1, s.Prefs.GetInt("NUMBER_OF_GAMES"));
+        var car = s.Car!;
+        Assert.NotSame(wreck, car);
+        Assert.Equal(0, s.Level.sectionCounter);
+        Assert.True(MathF.Abs(car.Transform.Position.Y - CarSetup.StartPosition.Y) < 1f, $"the run starts at {car.Transform.Position}");
         Assert.False(car.isRotate);
-        Assert.False(car.GetComponent<DistanceJoint2D>()!.Enabled);
         var from = car.Transform.Position;
         s.Frames(30);
+        Assert.True(car.isPlaying, "the new run ended at once");
         var to = car.Transform.Position;
-        Assert.True(!car.isPlaying || System.Numerics.Vector2.Distance(new(from.X, from.Y), new(to.X, to.Y)) > 2f,
-            $"the car hangs on from {from} to {to}");
-        Assert.Equal(0, s.HookFailures);
-    }
-
-    /// <summary>The touch with the wall of the crash began while the car stood, so no new contact comes: the
-    /// new run must end on that wall at once instead of driving on through it.</summary>
-    [Fact]
-    public void A_run_started_in_the_same_scene_after_a_crash_into_a_wall_ends_on_that_wall()
-    {
-        using var s = new PlaySession(seed: 2, autopilot: false);
-        s.Frames(90);
-        Assert.True(s.TapIfPressable(s.Refs.PlayButton));
-        Assert.True(s.Host.RunUntil(() => s.Driving, 60));
-        var car = s.Car!;
-        Assert.True(s.Host.RunUntil(() => !car.isPlaying, 1200), "nobody at the button, and no crash");
-        var wreck = car.Transform.Position;
-        int deaths = s.Deaths;
-
-        PlayAgainByWayOfTheShop(s);
-
-        Assert.False(car.isPlaying);
-        Assert.Equal(states.DEATH, s.Gameplay!.state);
-        Assert.Equal(wreck, car.Transform.Position);
-        s.Frames(60);
-        Assert.Equal(VarnelGameManager.GameState.gameover, s.Manager!.gameState);
-        Assert.Equal(wreck, car.Transform.Position);
+        Assert.True(Vector2.Distance(new(from.X, from.Y), new(to.X, to.Y)) > 2f, $"the car hangs on from {from} to {to}");
         Assert.Equal(0, s.HookFailures);
     }
 }

@@ -1,6 +1,5 @@
 using Corvex.Engine;
 using Corvex.Game;
-using Corvex.Game.Audio;
 using Corvex.Game.Flow;
 using Corvex.Game.Platform;
 using Corvex.Game.Records;
@@ -17,7 +16,7 @@ namespace Corvex.Tests;
 internal sealed class ShellGame : IDisposable
 {
     public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true,
-        IPreferenceStore? history = null, DateOnly? daily = null)
+        IAudioOutput? audio = null, IPreferenceStore? history = null, DateOnly? daily = null)
     {
         Corvex.Engine.Log.WriteToStandardError = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -28,11 +27,11 @@ internal sealed class ShellGame : IDisposable
         Corvex.Engine.Platform.Popups = null;
         Corvex.Engine.Platform.Share = Share;
         Corvex.Engine.Platform.Urls = Urls;
-        SoundsManager.audioEnabled = true;
         RunHistory.Store = history ?? new MemoryPreferenceStore();
         DailyRoad.Reset();
         if (daily is { } day) DailyRoad.Request(day);
         Host = new HeadlessHost(prefs: Prefs);
+        Host.World.AudioOutput = audio;
         GameSetup.Start(Host.World);
         Host.Frame();
     }

@@ -148,7 +148,7 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(["--help"], Environment(display: null));
         Assert.Equal(0, run.ExitCode);
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
-                                     "--frames", "--no-vsync", "--fps", "--demo", "--quit-after", "--write-icon", "--help" })
+                                     "--frames", "--no-vsync", "--fps", "--sound-log", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
         // and where the game keeps its files
         Assert.Contains("Saves and the window size: " + Path.Combine(_temp, "data", "corvex"), run.Output);

@@ -75,19 +75,52 @@ public sealed class AudioTests
         Assert.Equal(music.currentVolume, music.bgMusicAudiosource.Volume);
     }
 
+    /// <summary>Every play as the output hears it: the volume the source has at the moment it starts.</summary>
+    private sealed class HeardPlays : IAudioOutput
+    {
+        public readonly List<(string Clip, float Volume)> Plays = new();
+        public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale) =>
+            Plays.Add((clip.Name, source.EffectiveVolume * volumeScale));
+        public void Stop(AudioSource source) { }
+        public float Last(string clip) => Plays.FindLast(p => p.Clip == clip).Volume;
+    }
+
     [Theory]
-    [InlineData(0, true, false)]
-    [InlineData(1, false, true)]
-    [InlineData(2, false, false)]
-    [InlineData(2, true, true)]
-    public void The_pause_screen_s_switch_follows_a_stored_0_or_1_and_nothing_else(int stored, bool before, bool after)
+    [InlineData(1, 1, true, true)]
+    [InlineData(0, 0, false, false)]
+    [InlineData(0, 1, false, true)]
+    [InlineData(1, 0, true, false)]
+    [InlineData(2, -1, false, false)] // only 1 is on
+    public void Stored_switches_hold_from_the_first_sound_of_a_launch_and_through_reloads(int sound, int music, bool effects, bool tune)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("SOUND", stored);
-        using var game = new ShellGame(prefs);
-        SoundsManager.audioEnabled = before;
-        Corvex.Game.Flow.LoaderController.ReloadNow(); // a new scene brings a new effects player, which reads the switch
+        prefs.SetInt("SOUND", sound);
+        prefs.SetInt("MUSIC", music);
+        var heard = new HeardPlays();
+        using var game = new ShellGame(prefs, audio: heard);
+        // the music starts with the scene, before any window could have been opened
+        Assert.Equal(tune, heard.Last(SoundBank.Music.Name) > 0f);
+        SoundsManager.instance!.PlayMenuButtonSound();
+        Assert.Equal(effects, heard.Last(SoundBank.Click.Name) > 0f);
+
+        Corvex.Game.Flow.LoaderController.ReloadNow();
         game.Host.Frame();
-        Assert.Equal(after, SoundsManager.audioEnabled);
+        SoundsManager.instance!.PlayMenuButtonSound();
+        Assert.Equal(effects, heard.Last(SoundBank.Click.Name) > 0f);
+        Assert.Equal(tune, BackgroundMusic.instance!.bgMusicAudiosource!.EffectiveVolume > 0f);
+        Assert.Equal(effects, game.Refs.Car!.crash_audio!.EffectiveVolume > 0f);
+        Assert.Equal(sound, prefs.GetInt("SOUND")); // and nothing rewrote them
+        Assert.Equal(music, prefs.GetInt("MUSIC"));
+    }
+
+    [Fact]
+    public void A_first_launch_plays_everything_and_stores_both_switches_on()
+    {
+        var heard = new HeardPlays();
+        using var game = new ShellGame(audio: heard);
+        Assert.True(heard.Last(SoundBank.Music.Name) > 0f);
+        Assert.Equal(1, game.Prefs.GetInt("SOUND"));
+        Assert.Equal(1, game.Prefs.GetInt("MUSIC"));
+        Assert.True(SoundsManager.audioEnabled);
     }
 }

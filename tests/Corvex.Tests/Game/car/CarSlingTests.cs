@@ -12,10 +12,11 @@ public sealed class CarSlingTests
     {
         // current, cruising, force, frame time → next current
         { 0f, 7f, 35f, 0.1f, 3.5f },          // rises by force × frame time
-        { 6.9f, 7f, 35f, 0.1f, 10.4f },       // and may pass the cruising speed
-        { 10.4f, 7f, 35f, 0.1f, 6.9f },       // from above it falls by the same amount
-        { 7.04f, 7f, 35f, 0.1f, 7f },         // and snaps once within 0.05
-        { 0.05f, 0f, 1f, 0.01f, 0.04f },      // a difference of exactly 0.05 does not snap
+        { 6.9f, 7f, 35f, 0.1f, 7f },          // a step that would pass the cruising speed ends on it
+        { 14f, 7f, 35f, 0.1f, 10.5f },        // from above it falls by the same amount
+        { 7.5f, 7f, 35f, 0.1f, 7f },          // and ends on it too
+        { 7.04f, 7f, 1f, 0.01f, 7f },         // within 0.05 it snaps
+        { 0.05f, 0f, 1f, 0.01f, 0.04f },      // a difference of exactly 0.05 does not
         { 7f, 7f, 35f, 0.1f, 7f },
         { 3f, 7f, 35f, 0f, 3f },              // a frozen frame changes nothing
     };

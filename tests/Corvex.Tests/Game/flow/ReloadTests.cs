@@ -26,7 +26,7 @@ public sealed class ReloadTests
     }
 
     [Fact]
-    public void Restart_reloads_the_scene_behind_the_curtain_onto_the_main_menu()
+    public void Restart_reloads_the_scene_behind_the_curtain_and_goes_straight_into_a_run()
     {
         using var game = AtGameOver();
         var loader = LoaderController.instance!;
@@ -53,14 +53,17 @@ public sealed class ReloadTests
         Assert.True(curtain.ActiveSelf); // still down over the new scene
         AssertKeptAliveOnce(game);
 
+        Assert.Equal(states.MENU, game.Gameplay.state); // nothing moves behind the curtain
+        int runs = game.Prefs.GetInt("NUMBER_OF_GAMES");
         game.Wait(1.2f);
         Assert.False(loader.IsCovering);
         Assert.False(curtain.ActiveSelf);
-        Assert.Equal(states.MENU, game.Gameplay.state);
-        Assert.Equal(VarnelGameManager.GameState.menu, game.Manager.gameState);
+        // once it has risen, the new run is under way: one press to try again
+        game.Until(() => game.Gameplay.state == states.PLAY, "the new run", 120);
+        Assert.Equal(VarnelGameManager.GameState.game, game.Manager.gameState);
+        Assert.False(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.False(game.Manager.oneMoreChanceUsed);
-
-        game.StartRun(); // and the next run starts from the new main menu
+        Assert.Equal(runs + 1, game.Prefs.GetInt("NUMBER_OF_GAMES"));
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public sealed class RunFlowTests
 
         game.Wait(2f);
         Assert.Equal(0, rewards);
+        Assert.True(offer.SecondsLeft > 4f, $"the offer counted on under the video: {offer.SecondsLeft}");
         game.Until(() => rewards == 1, "the reward");
         Assert.Equal(1, game.Log.Count("The ad was successfully shown."));
         Assert.False(game.Gui.shouldDisplay);
@@ -113,19 +114,35 @@ public sealed class RunFlowTests
         Assert.False(InGameGUI.instance?.GameObject.ActiveSelf ?? false);
     }
 
-    [Fact]
-    public void Giving_up_the_offer_shows_the_plain_game_over()
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    [InlineData("the count")]
+    public void Giving_up_the_offer_shows_the_plain_game_over(string how)
     {
         using var game = new ShellGame();
         game.StartRun();
         game.Crash();
         game.Host.Frames(30);
         game.Log.Clear();
-        game.Tap(game.Refs.GiveUpButton);
+        var countdown = game.Face("ReviveFace")!.Transform.Find("Countdown")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("GAME OVER IN 5", countdown.Value);
+        if (how == "button") game.Tap(game.Refs.GiveUpButton);
+        else if (how == "Escape") Corvex.Game.Platform.HostCommands.Escape();
+        else
+        {
+            game.Wait(4.2f - 0.5f);
+            Assert.Equal("GAME OVER IN 1", countdown.Value);
+            Assert.True(game.Gui.shouldDisplay);
+            game.Until(() => !game.Gui.shouldDisplay, "the count to run out", 60);
+        }
         Assert.False(game.Gui.shouldDisplay);
         Assert.True(game.Manager.oneMoreChanceUsed);
-        Assert.Empty(game.Log.Only("now in 1"));
-        game.Host.Frame();
+        if (how != "the count")
+        {
+            Assert.Empty(game.Log.Only("now in 1"));
+            game.Host.Frame();
+        }
         Assert.Equal(new[] { "now in 1", "now in 1" }, game.Log.Only("now in 1", "now in 2", "now in 3"));
         Assert.True(game.Panel.GetBool("shouldNotDisplayVid"));
         Assert.False(game.Panel.GetBool("shouldDisplayVid"));

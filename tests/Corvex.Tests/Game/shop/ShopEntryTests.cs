@@ -54,14 +54,21 @@ public sealed class ShopEntryTests
         Assert.True(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.False(game.Gui.shopGUI.GameObject.ActiveSelf);
 
-        // a new run in the same scene keeps the earlier game over's flag, and its crash ends as before
-        game.StartRun();
-        Assert.True(game.Gui.shouldNotDisplay);
-        game.Log.Clear();
-        game.Crash();
-        Assert.Equal(new[] { "now in 1", "now in 3" }, game.Log.Only("now in 1", "now in 2", "now in 3"));
-        game.Host.Frames(40);
-        Assert.Equal("GameOver", game.Panel.CurrentState);
+        // play from here starts on a fresh road: the scene comes again behind the curtain and the run starts
+        // at the start line once the curtain has risen
+        int loads = game.Host.World.Scenes.LoadCount;
+        int runs = game.Prefs.GetInt("NUMBER_OF_GAMES");
+        game.Wait(ShellGame.MenuIntroSeconds);
+        game.Tap(game.Refs.PlayButton);
+        Assert.NotEqual(states.PLAY, game.Gameplay.state);
+        game.Until(() => game.Gameplay.state == states.PLAY, "the run after the reload", 600);
+        Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
+        Assert.Equal(runs + 1, game.Prefs.GetInt("NUMBER_OF_GAMES"));
+        Assert.False(game.Gui.shouldNotDisplay);
+        var car = Corvex.Game.DriftCar.Car.instance!;
+        Assert.Equal(Corvex.Game.Scene.CarSetup.StartPosition.Y, car.Transform.Position.Y, 0);
+        game.Host.Frames(30);
+        Assert.True(car.isPlaying);
     }
 
     [Fact]

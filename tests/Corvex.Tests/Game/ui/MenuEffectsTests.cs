@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Scene;
 using Corvex.Game.UI;
 using Xunit;
 

@@ -105,26 +105,46 @@ public sealed class OverlayTests
     }
 
     [Fact]
-    public void Sound_buttons_of_the_overlays_switch_their_own_things_only()
+    public void Every_sound_button_flips_the_one_stored_switch_and_shows_its_real_state()
     {
         using var game = new ShellGame();
+        var mixer = Corvex.Game.Scene.AudioSetup.SoundMixer;
+        float Level() => mixer.GetFloat("SoundVolume", out float db) ? db : float.NaN;
         game.StartRun(waitForVideo: false);
         game.Tap(game.Refs.PauseButton);
-        var icon = SwitchImage.Of(game.Refs.PauseSoundButton)!;
-        Assert.Same(game.Gui.pauseGUI!.soundEnabledImage, icon.Sprite);
+        var pauseIcon = SwitchImage.Of(game.Refs.PauseSoundButton)!;
+        Assert.Same(game.Gui.pauseGUI!.soundEnabledImage, pauseIcon.Sprite);
         game.Tap(game.Refs.PauseSoundButton);
-        Assert.False(SoundsManager.audioEnabled);
         game.Host.Frame();
-        Assert.Same(game.Gui.pauseGUI.soundDisabledImage, icon.Sprite);
-        Assert.Equal(1, game.Prefs.GetInt("SOUND")); // the pause switch is not stored
+        Assert.Equal(0, game.Prefs.GetInt("SOUND"));
+        Assert.Equal(-80f, Level());
+        Assert.Same(game.Gui.pauseGUI.soundDisabledImage, pauseIcon.Sprite);
         game.Tap(game.Refs.ResumeButton);
 
+        // the tutorial shows the same switch, off, and turns it back on; the global volume is left alone
         game.Tap(game.Refs.TutorialButton);
+        var tutorialIcon = SwitchImage.Of(game.Refs.TutorialSoundButton)!;
+        Assert.Same(game.Gui.tutorialGUI!.soundDisabledImage, tutorialIcon.Sprite);
         game.Tap(game.Refs.TutorialSoundButton);
-        Assert.Equal(0f, AudioListener.Volume);
-        Assert.Same(game.Gui.tutorialGUI!.soundDisabledImage, SwitchImage.Of(game.Refs.TutorialSoundButton)!.Sprite);
-        game.Tap(game.Refs.TutorialSoundButton);
+        game.Host.Frame();
+        Assert.Equal(1, game.Prefs.GetInt("SOUND"));
+        Assert.Equal(0f, Level());
+        Assert.Same(game.Gui.tutorialGUI.soundEnabledImage, tutorialIcon.Sprite);
         Assert.Equal(1f, AudioListener.Volume);
+        game.Tap(game.Refs.TutorialSoundButton);
+        game.Tap(game.Refs.TutorialHomeButton);
+
+        // the settings window sees what the overlays stored, and what it stores they show
+        var window = game.OpenSettings();
+        Assert.False(window.soundOnBtn!.ActiveSelf);
+        Assert.Equal(-80f, Level());
+        game.Tap(window.soundOnBtn.Transform.Parent!.GameObject.GetComponent<Button>());
+        Assert.Equal(1, game.Prefs.GetInt("SOUND"));
+        window.Close();
+        game.Wait(1f);
+        game.StartRun(waitForVideo: false);
+        game.Tap(game.Refs.PauseButton);
+        Assert.Same(game.Gui.pauseGUI!.soundEnabledImage, SwitchImage.Of(game.Refs.PauseSoundButton)!.Sprite);
     }
 
     [Fact]
@@ -146,6 +166,24 @@ public sealed class OverlayTests
     {
         UiEvents.HitTest(game.Host.World, new System.Numerics.Vector2(540, 700), out bool blocked);
         return blocked;
+    }
+
+    [Fact]
+    public void The_start_keys_start_a_run_from_the_main_menu_and_nowhere_else()
+    {
+        using var game = new ShellGame();
+        game.OpenSettings();
+        HostCommands.StartKey(); // a window over the menu: it is not the menu's key
+        Assert.Equal(states.MENU, game.Gameplay.state);
+        WindowController.Topmost!.Close();
+        game.Wait(0.5f);
+
+        HostCommands.StartKey();
+        Assert.Equal(states.PLAY, game.Gameplay.state);
+        Assert.False(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
+        int runs = game.Prefs.GetInt("NUMBER_OF_GAMES");
+        HostCommands.StartKey(); // during a run the key is the car's button only
+        Assert.Equal(runs, game.Prefs.GetInt("NUMBER_OF_GAMES"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Scene;
+using Corvex.Game.Services;
 using Corvex.Game.UI;
 using Xunit;
 
@@ -112,8 +113,8 @@ public sealed class SettingsWindowTests
     [InlineData("")]
     public void A_store_address_that_is_not_on_the_web_is_never_opened(string storeUrl)
     {
-        string saved = ServicesSettings.StoreUrl;
-        ServicesSettings.StoreUrl = storeUrl;
+        string saved = StoreLinks.StoreUrl;
+        StoreLinks.StoreUrl = storeUrl;
         try
         {
             using var game = new ShellGame();
@@ -127,7 +128,7 @@ public sealed class SettingsWindowTests
         }
         finally
         {
-            ServicesSettings.StoreUrl = saved;
+            StoreLinks.StoreUrl = saved;
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvex.Engine;
 
-namespace Corvex.Game.UI;
+namespace Corvex.Game.Scene;
 
 /// <summary>Small builders for the menu widgets, so every screen is put together the same way.</summary>
 public static class UiFactory
@@ -89,7 +89,7 @@ public static class UiFactory
         MenuArt.IconKind icon, string fallback, params Action[] onClick)
     {
         var b = Button(name, parent, anchor, position, new Vector2(diameter), color, MenuArt.Round(diameter, color), onClick);
-        Face(b, MenuArt.Icon(icon), fallback, diameter * 0.3f, Scene.MenuSettings.Cream);
+        Face(b, MenuArt.Icon(icon), fallback, diameter * 0.3f, MenuSettings.Cream);
         return b;
     }
 
@@ -98,7 +98,7 @@ public static class UiFactory
         string caption, float captionSize, params Action[] onClick)
     {
         var b = Button(name, parent, anchor, position, size, color, MenuArt.Pill((int)size.X, (int)size.Y, color), onClick);
-        Label(Group("Caption", b.Transform), caption, captionSize, Scene.MenuSettings.Cream, shadow: true);
+        Label(Group("Caption", b.Transform), caption, captionSize, MenuSettings.Cream, shadow: true);
         return b;
     }
 

@@ -1,7 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game.Scene.Art;
 
-namespace Corvex.Game.UI;
+namespace Corvex.Game.Scene;
 
 /// <summary>
 /// Where the menus get their pictures: rounded panels and buttons that carry their colour, and white icons

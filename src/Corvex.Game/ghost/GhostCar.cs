@@ -1,0 +1,139 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Flow;
+
+namespace Corvex.Game.Ghosts;
+
+/// <summary>
+/// The ghost of the best run on this road: a see-through copy of the car that drives that run's way, drawn just
+/// under the player's car. It starts when the player's run starts and drives on game time, so a pause holds it
+/// too; when its run ends it fades away. It is only a picture: no body, no collider, nothing the run can touch.
+/// </summary>
+public sealed class GhostCar : Component
+{
+    /// <summary>The settings switch, 1 on (the default) and 0 off.</summary>
+    public const string SwitchKey = "GHOST";
+
+    /// <summary>World frames in a second of game time.</summary>
+    public const float FramesPerSecond = 60f;
+
+    private static GhostCar? _instance;
+
+    public static GhostCar? instance => _instance is { IsAlive: true } g && g.GameObject.World == World.Current ? g : null;
+
+    public SpriteRenderer? spriteRend;
+    /// <summary>Multiplies the car's skin: its colour and how see-through the ghost is.</summary>
+    public Color tint = Color.White;
+    /// <summary>How far under the player's car the ghost is drawn (farther from the camera).</summary>
+    public float drawBelow = 0.02f;
+    /// <summary>Frames the ghost takes to fade away once its run is over.</summary>
+    public float fadeFrames = 30f;
+
+    public GhostRecorder? recorder;
+
+    private bool _running;
+    private float _gameFrames;
+    private int _runsStarted;
+    private SpriteRenderer? _carSprite;
+
+    /// <summary>The way the ghost drives, or null for no ghost on this road.</summary>
+    public GhostPath? path { get; private set; }
+
+    /// <summary>Frames of game time since the player's run began.</summary>
+    public float gameFrames => _gameFrames;
+
+    /// <summary>The frame of the ghost's own run it has reached.</summary>
+    public float runFrame => path?.RunFrameAt(_gameFrames) ?? 0f;
+
+    public bool shown => spriteRend is { Enabled: true };
+
+    public static bool SwitchedOn => Prefs.GetInt(SwitchKey, 1) != 0;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>The ghost of the road this scene laid, when one is kept.</summary>
+    protected override void Start()
+    {
+        Hide();
+        if (path is null) Follow(GhostStore.BestOf(GhostStore.RoadOfThisScene)?.Path);
+    }
+
+    /// <summary>A run begins. Only the scene's first run drives the road from its start; a later one in the same
+    /// scene has no ghost to race and leaves none behind.</summary>
+    public void RunStarted()
+    {
+        if (++_runsStarted > 1) Follow(null);
+    }
+
+    /// <summary>The run is over: its way goes to the store, to be this road's ghost if it is the best.</summary>
+    public void RunOver(int score)
+    {
+        var way = recorder?.Finish();
+        if (_runsStarted == 1) GhostStore.Offer(GhostStore.RoadOfThisScene, score, way);
+    }
+
+    /// <summary>Gives the ghost the way to drive (null: none); it waits for the player's run to start.</summary>
+    public void Follow(GhostPath? way)
+    {
+        path = way;
+        _running = false;
+        _gameFrames = 0f;
+        Hide();
+    }
+
+    protected override void LateUpdate()
+    {
+        var car = Car.instance;
+        if (path is null || car is null)
+        {
+            Hide();
+            return;
+        }
+        if (!_running)
+        {
+            if (!car.isPlaying)
+            {
+                Hide();
+                return;
+            }
+            _running = true;
+            _gameFrames = 0f;
+        }
+        else
+        {
+            _gameFrames += Time.DeltaTime * FramesPerSecond;
+        }
+
+        float frame = path.RunFrameAt(_gameFrames);
+        float faded = (frame - path.EndFrame) / Math.Max(1f, fadeFrames);
+        if (faded >= 1f || !SwitchedOn || VarnelGameManager.instance is { gameState: VarnelGameManager.GameState.shop })
+        {
+            Hide();
+            return;
+        }
+
+        var pose = path.PoseAt(frame);
+        var carSprite = car._carSpriteTransform;
+        float z = (carSprite ?? car.Transform).Position.Z + drawBelow;
+        Transform.Position = new Vector3(pose.X, pose.Y, z);
+        Transform.Rotation = pose.Heading;
+        if (spriteRend is null) return;
+        // the ghost wears the skin the player's car wears now
+        if (carSprite is not null && _carSprite?.GameObject != carSprite.GameObject) _carSprite = carSprite.GameObject.GetComponent<SpriteRenderer>();
+        if (_carSprite?.Sprite is { } skin) spriteRend.Sprite = skin;
+        float alpha = faded > 0f ? 1f - faded : 1f;
+        spriteRend.Color = tint with { A = tint.A * alpha };
+        spriteRend.Enabled = true;
+    }
+
+    private void Hide()
+    {
+        if (spriteRend is not null) spriteRend.Enabled = false;
+    }
+}

@@ -1,0 +1,21 @@
+using Corvex.Engine;
+using Corvex.Game.Ghosts;
+
+namespace Corvex.Game.Scene;
+
+/// <summary>The ghost of the best run on this road: a sprite of its own, no body and no collider.</summary>
+public static class GhostSetup
+{
+    public static void Build(SceneRefs refs)
+    {
+        var obj = new GameObject("Ghost");
+        var ghost = obj.AddComponent<GhostCar>();
+        ghost.spriteRend = obj.AddComponent<SpriteRenderer>();
+        ghost.spriteRend.Enabled = false;
+        ghost.tint = GhostSettings.Tint;
+        ghost.drawBelow = GhostSettings.DrawBelow;
+        ghost.fadeFrames = GhostSettings.FadeFrames;
+        ghost.recorder = obj.AddComponent<GhostRecorder>();
+        refs.Ghost = ghost;
+    }
+}

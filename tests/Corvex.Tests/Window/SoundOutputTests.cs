@@ -1,0 +1,120 @@
+using System.Globalization;
+using Corvex.Engine;
+using Corvex.Game.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corvex.Tests.Window;
+
+/// <summary>
+/// What the real program sends to the sound device, written to a WAV file by OpenAL Soft's wave driver while
+/// the built-in driver plays, with the two switches stored before the launch. The program notes when each sound
+/// starts (--sound-log); the recording is measured around those moments.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SoundOutputTests : IDisposable
+{
+    /// <summary>Below this an RMS window counts as silent; above <see cref="Heard"/> as heard.</summary>
+    private const double Silent = -70, Heard = -45;
+    private const double Window = 0.05;
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _temp = Directory.CreateTempSubdirectory("corvex-sound-").FullName;
+
+    public SoundOutputTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    private sealed record Recording(Wave Wave, List<(double At, string Clip, double Volume)> Sounds)
+    {
+        public double Start(string clip) => Sounds.Find(s => s.Clip == clip).At;
+        public IEnumerable<(double At, string Clip, double Volume)> Effects => Sounds.Where(s => s.Clip != "music");
+    }
+
+    /// <summary>A launch with the switches stored as given, driven by the autopilot for a few seconds.</summary>
+    private Recording Record(int sound, int music)
+    {
+        string name = $"sound{sound}-music{music}";
+        string data = Path.Combine(_temp, name, "data");
+        using (var stored = new FilePreferenceStore(data))
+        {
+            stored.SetInt("SOUND", sound);
+            stored.SetInt("MUSIC", music);
+            stored.SetInt("TUTORIALSHOWN", 1);
+            stored.SetInt("HIGHSCORE", 5);
+            // the three windows share a display, so only one has the focus; the others must play on
+            stored.SetInt(HostCommands.PauseOnFocusLossKey, 0);
+        }
+        string prefs = Path.Combine(data, FilePreferenceStore.FileName);
+        byte[] before = File.ReadAllBytes(prefs);
+
+        string wav = Path.Combine(_temp, name + ".wav"), log = Path.Combine(_temp, name + ".log"), conf = Path.Combine(_temp, name + ".conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var run = DesktopProcess.Run(["--autopilot", "--seed", "1", "--size", "360x640", "--quit-after", "9", "--sound-log", log],
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = _display.Display,
+                ["WAYLAND_DISPLAY"] = null,
+                ["ALSOFT_DRIVERS"] = null,
+                ["ALSOFT_CONF"] = conf,
+                ["XDG_DATA_HOME"] = Path.Combine(_temp, name, "xdg-data"),
+                ["XDG_STATE_HOME"] = Path.Combine(_temp, name, "xdg-state"),
+                ["CORVEX_DATA_DIR"] = data,
+                ["CORVEX_STATE_DIR"] = Path.Combine(_temp, name, "state"),
+            });
+        _output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // the autopilot's runs never reach the player's saves
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+
+        var sounds = new List<(double, string, double)>();
+        foreach (var line in File.ReadAllLines(log))
+        {
+            var p = line.Split(' ');
+            sounds.Add((double.Parse(p[0], CultureInfo.InvariantCulture), p[1], double.Parse(p[2], CultureInfo.InvariantCulture)));
+        }
+        var recording = new Recording(Wave.Read(wav), sounds);
+        _output.WriteLine($"{name}: {recording.Wave.Seconds:F2} s recorded; " + string.Join(", ", sounds.Select(s => $"{s.Item2}@{s.Item1:F2}")));
+        Assert.Contains(sounds, s => s.Item2 == "swoosh"); // the car took a turn, so the car's sounds were played
+        return recording;
+    }
+
+    [Fact]
+    public async Task Effects_are_heard_when_played_and_the_music_only_while_its_switch_is_on()
+    {
+        if (!_display.Ready(_output)) return;
+        // three launches side by side, each with its own sound device and files
+        var launches = new[] { (1, 0), (0, 1), (0, 0) }.Select(s => Task.Run(() => Record(s.Item1, s.Item2))).ToArray();
+        var recordings = await Task.WhenAll(launches);
+        var (effectsOnly, musicOnly, neither) = (recordings[0], recordings[1], recordings[2]);
+
+        var w = effectsOnly.Wave;
+        foreach (var (at, clip, _) in effectsOnly.Effects)
+        {
+            double level = w.Level(at, Window);
+            _output.WriteLine($"effects only: {clip} at {at:F2} s: {level:F1} dBFS");
+            Assert.True(level > Heard, $"{clip} at {at:F2} s is not heard: {level:F1} dBFS");
+        }
+        double firstEffect = effectsOnly.Effects.First().At;
+        Assert.True(w.Level(0, firstEffect - Window) < Silent, $"before the first effect: {w.Level(0, firstEffect - Window):F1} dBFS, the music plays");
+
+        var m = musicOnly.Wave;
+        double tune = musicOnly.Start("music");
+        for (double t = tune + 0.1; t + 0.5 < m.Seconds - 0.2; t += 0.5)
+            Assert.True(m.Level(t, 0.5) > Heard, $"the music is not heard at {t:F1} s: {m.Level(t, 0.5):F1} dBFS");
+        foreach (var (at, clip, _) in musicOnly.Effects)
+        {
+            // an effect over the music would lift its level well above the music's own
+            double rise = m.Level(at, 0.2) - m.Level(at - 0.6, 0.6);
+            _output.WriteLine($"music only: {clip} at {at:F2} s: {rise:+0.0;-0.0} dB over the music before it");
+            Assert.True(rise < 4, $"{clip} at {at:F2} s is heard with SOUND off ({rise:F1} dB over the music)");
+        }
+
+        Assert.True(neither.Wave.Level(0, neither.Wave.Seconds) < Silent, $"with both switches off: {neither.Wave.Level(0, neither.Wave.Seconds):F1} dBFS");
+    }
+}
