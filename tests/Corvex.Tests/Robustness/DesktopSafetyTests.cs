@@ -198,7 +198,7 @@ public sealed class DesktopSafetyTests : IDisposable
         running.WaitFor(Ready);
 
         // while the player plays, not while the window opens
-        Assert.True(XWindows.DoTo(_display.Display!, "Corvex", how, TimeSpan.FromSeconds(1), DesktopProcess.Timeout), "the window never showed up");
+        Assert.True(XWindows.DoTo(_display.Display!, running.Id, how, TimeSpan.FromSeconds(1), DesktopProcess.Timeout), "the window never showed up");
         var run = Finish(running);
 
         Assert.Equal(0, run.ExitCode);

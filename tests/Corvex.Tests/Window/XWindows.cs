@@ -10,10 +10,18 @@ internal static class XWindows
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>Destroys the top-level window titled <paramref name="title"/> ("destroy") or kills the client that
-    /// owns it ("kill"), <paramref name="after"/> it showed up. False when no such window showed up in time.</summary>
-    public static bool DoTo(string display, string title, string how, TimeSpan after, TimeSpan timeout)
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+    // Xlib's default handler ends the process on any error, and this process is the test run: a window that
+    // went away meanwhile is no reason for that
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+    /// <summary>Destroys the top-level window of process <paramref name="pid"/> ("destroy") or kills the client
+    /// that owns it ("kill"), <paramref name="after"/> it showed up. False when no such window showed up in time.</summary>
+    public static bool DoTo(string display, int pid, string how, TimeSpan after, TimeSpan timeout)
     {
+        XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
         IntPtr dpy = XOpenDisplay(display);
         if (dpy == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
         try
@@ -21,9 +29,10 @@ internal static class XWindows
             var until = DateTime.UtcNow + timeout;
             while (DateTime.UtcNow < until)
             {
-                if (Find(dpy, title) is { } window)
+                if (Find(dpy, pid) is not null)
                 {
                     Thread.Sleep(after);
+                    if (Find(dpy, pid) is not { } window) return false;
                     if (how == "destroy") XDestroyWindow(dpy, window);
                     else XKillClient(dpy, window);
                     XSync(dpy, 0);
@@ -39,19 +48,24 @@ internal static class XWindows
         }
     }
 
-    private static nuint? Find(IntPtr dpy, string title)
+    // the window whose _NET_WM_PID (which SDL sets) is the process's
+    private static nuint? Find(IntPtr dpy, int pid)
     {
         nuint root = XDefaultRootWindow(dpy);
+        nuint pidAtom = XInternAtom(dpy, "_NET_WM_PID", 1);
+        if (pidAtom == 0) return null;
         if (XQueryTree(dpy, root, out _, out _, out IntPtr children, out uint count) == 0) return null;
         try
         {
             for (int i = 0; i < count; i++)
             {
                 nuint window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                if (XFetchName(dpy, window, out IntPtr name) == 0 || name == IntPtr.Zero) continue;
-                string? text = Marshal.PtrToStringUTF8(name);
-                XFree(name);
-                if (text == title) return window;
+                if (XGetWindowProperty(dpy, window, pidAtom, 0, 1, 0, AnyPropertyType, out _, out int format,
+                        out nuint items, out _, out IntPtr value) != 0 || value == IntPtr.Zero) continue;
+                // 32-bit properties come as C longs
+                long owner = format == 32 && items == 1 ? Marshal.ReadIntPtr(value) : -1;
+                XFree(value);
+                if (owner == pid) return window;
             }
             return null;
         }
@@ -73,8 +87,17 @@ internal static class XWindows
     [DllImport(Library)]
     private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
 
+    private const nuint AnyPropertyType = 0;
+
     [DllImport(Library)]
-    private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport(Library)]
+    private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
+
+    [DllImport(Library)]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
+        nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr value);
 
     [DllImport(Library)]
     private static extern int XFree(IntPtr data);
