@@ -41,7 +41,7 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -62,6 +62,22 @@ internal sealed class XvfbServer : IDisposable
             process.Dispose();
         }
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
+    }
+
+    /// <summary>A display number is taken while the server named in its lock file lives. A server that was
+    /// killed outright leaves its lock and socket behind; Xvfb clears those itself when it starts on them.</summary>
+    private static bool Taken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return true; }
     }
 
     public void Dispose()
