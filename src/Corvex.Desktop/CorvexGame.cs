@@ -74,6 +74,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         _batch = new QuadBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
+        _batch.SetPlain(_textures.White.Gpu, _textures.WhiteUv);
         _font = new GameFont();
         if (_stats is not null)
         {
@@ -128,6 +129,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
         var pp = GraphicsDevice.PresentationParameters;
         DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
+        _stats?.AddBatch(_batch!.DrawCalls, _batch.QuadsDrawn);
+        _batch!.ResetStats();
         if (_frameOpen) FinishFrame(world);
         _framesDrawn++;
         StartedFrames = _framesDrawn;

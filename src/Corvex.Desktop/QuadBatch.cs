@@ -23,6 +23,7 @@ internal sealed class QuadBatch : IDisposable
     private int _quads;
     private Texture2D? _texture;
     private SamplerState _sampler = SamplerState.LinearClamp;
+    private BlendState _blend = BlendState.AlphaBlend;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -38,10 +39,28 @@ internal sealed class QuadBatch : IDisposable
         White.SetData(new[] { XnaColor.White });
     }
 
-    /// <summary>A white pixel, for plain colours.</summary>
+    /// <summary>A white pixel, for plain colours until <see cref="SetPlain"/> names another white spot.</summary>
     public Texture2D White { get; }
 
+    private Texture2D? _plainTexture;
+
+    /// <summary>Where plain colours sample white: a spot in the middle of a white block.</summary>
+    public Vector2 PlainUv { get; private set; } = new(0.5f, 0.5f);
+
+    /// <summary>Plain colours come from this white spot (on an atlas page, so they need no texture switch).</summary>
+    public void SetPlain(Texture2D texture, Vector2 uv)
+    {
+        _plainTexture = texture;
+        PlainUv = uv;
+    }
+
+    /// <summary>Draws the next quads in plain colours.</summary>
+    public void UsePlain() => Use(_plainTexture ?? White, SamplerState.LinearClamp);
+
     public int DrawCalls { get; private set; }
+
+    /// <summary>Quads drawn since the last <see cref="ResetStats"/>.</summary>
+    public int QuadsDrawn { get; private set; }
 
     /// <summary>Starts a pass with this projection (world units or canvas units to the current viewport).</summary>
     public void Begin(in XnaMatrix projection)
@@ -52,14 +71,18 @@ internal sealed class QuadBatch : IDisposable
         _effect.Projection = projection;
     }
 
-    public void ResetStats() => DrawCalls = 0;
+    public void ResetStats() => DrawCalls = QuadsDrawn = 0;
 
-    public void Use(Texture2D texture, SamplerState sampler)
+    /// <summary>Draws the next quads from this texture; <paramref name="opaque"/> writes them without blending
+    /// (for pictures with no transparent pixel under an opaque tint, where blending would change nothing).</summary>
+    public void Use(Texture2D texture, SamplerState sampler, bool opaque = false)
     {
-        if (ReferenceEquals(texture, _texture) && ReferenceEquals(sampler, _sampler)) return;
+        var blend = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        if (ReferenceEquals(texture, _texture) && ReferenceEquals(sampler, _sampler) && ReferenceEquals(blend, _blend)) return;
         Flush();
         _texture = texture;
         _sampler = sampler;
+        _blend = blend;
     }
 
     /// <summary>A quad by its corners in order bottom-left, bottom-right, top-right, top-left, with their
@@ -81,7 +104,7 @@ internal sealed class QuadBatch : IDisposable
     {
         if (_quads == MaxQuads) Flush();
         int v = _quads++ * 4;
-        var t = new Vector2(0.5f, 0.5f);
+        var t = PlainUv;
         Set(v, p0, t, c0);
         Set(v + 1, p1, t, c1);
         Set(v + 2, p2, t, c2);
@@ -108,7 +131,7 @@ internal sealed class QuadBatch : IDisposable
     public void Flush()
     {
         if (_quads == 0 || _texture is null) { _quads = 0; return; }
-        _device.BlendState = BlendState.AlphaBlend;
+        _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _effect.Texture = _texture;
@@ -116,6 +139,7 @@ internal sealed class QuadBatch : IDisposable
         _device.SamplerStates[0] = _sampler;
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
+        QuadsDrawn += _quads;
         _quads = 0;
     }
 

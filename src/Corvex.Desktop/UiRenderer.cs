@@ -65,7 +65,7 @@ internal sealed class UiRenderer
     {
         _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, -1f, 1f));
-        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _batch.UsePlain();
         foreach (var s in _sheets)
         {
             _parts.Clear();
@@ -171,11 +171,16 @@ internal sealed class UiRenderer
         var sprite = image.Sprite;
         if (sprite is not null)
         {
-            _batch.Use(_textures.Get(sprite.Texture), SamplerState.LinearClamp);
-            WorldRenderer.SpriteUv(sprite, out uvTopLeft, out uvBottomRight);
+            var placed = _textures.Get(sprite.Texture);
+            _batch.Use(placed.Gpu, SamplerState.LinearClamp);
+            placed.Uv(sprite, out uvTopLeft, out uvBottomRight);
             if (image.PreserveAspect) FitAspect(ref origin, ref xAxis, ref yAxis, sprite.Width / (float)Math.Max(1, sprite.Height));
         }
-        else _batch.Use(_batch.White, SamplerState.PointClamp);
+        else
+        {
+            _batch.UsePlain();
+            uvTopLeft = uvBottomRight = _batch.PlainUv;
+        }
 
         var tint = ColorConvert.Premultiplied(color, alpha);
         var quad = new ImageQuad(origin, xAxis, yAxis, uvTopLeft, uvBottomRight, tint);

@@ -62,7 +62,7 @@ internal sealed class WorldRenderer
         if (_barParts.Count == 0) return;
         _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, -1f, 1f));
-        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _batch.UsePlain();
         var bg = ColorConvert.Opaque(cam.BackgroundColor);
         foreach (var r in _barParts)
             _batch.Quad(new Vector2(r.Left, r.Top), new Vector2(r.Right, r.Top), new Vector2(r.Right, r.Bottom), new Vector2(r.Left, r.Bottom),
@@ -130,7 +130,7 @@ internal sealed class WorldRenderer
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));
         if (cam.Clear == CameraClear.SolidColor && paintBackground)
         {
-            _batch.Use(_batch.White, SamplerState.PointClamp);
+            _batch.UsePlain();
             var bg = ColorConvert.Opaque(cam.BackgroundColor);
             _batch.Quad(seen.Min, new Vector2(seen.Max.X, seen.Min.Y), seen.Max, new Vector2(seen.Min.X, seen.Max.Y),
                 default, default, default, default, bg);
@@ -192,7 +192,8 @@ internal sealed class WorldRenderer
         var p2 = Vector2.Transform(local.Max, m);
         var p3 = Vector2.Transform(new Vector2(local.Min.X, local.Max.Y), m);
         var color = ColorConvert.Premultiplied(sr.Color);
-        var tex = _textures.Get(sprite.Texture);
+        var placed = _textures.Get(sprite.Texture);
+        var tex = placed.Gpu;
         if (sr.DrawMode == SpriteDrawMode.Tiled)
         {
             // one tile is the sprite's own size; the texture repeats, shifted and scaled by the material
@@ -203,24 +204,17 @@ internal sealed class WorldRenderer
             float u0 = offset.X, u1 = size.X / MathF.Max(1e-6f, tile.X) * scale.X + offset.X;
             float t0 = offset.Y, t1 = size.Y / MathF.Max(1e-6f, tile.Y) * scale.Y + offset.Y;
             // texture rows run downwards while world y runs up
-            _batch.Use(tex, SamplerState.LinearWrap);
+            // the ground covers the whole view: written without blending when nothing of it is see-through
+            _batch.Use(tex, SamplerState.LinearWrap, opaque: placed.Opaque && sr.Color.A >= 1f);
             _batch.Quad(p0, p1, p2, p3,
                 new Vector2(u0, 1 - t0), new Vector2(u1, 1 - t0), new Vector2(u1, 1 - t1), new Vector2(u0, 1 - t1), color);
             return;
         }
-        SpriteUv(sprite, out var uvMin, out var uvMax);
+        placed.Uv(sprite, out var uvMin, out var uvMax);
         _batch.Use(tex, SamplerState.LinearClamp);
         // uvMin is the sprite's top-left in the texture, which is the quad's top-left (p3)
         _batch.Quad(p0, p1, p2, p3,
             new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
-    }
-
-    /// <summary>The sprite's rectangle in texture coordinates: top-left and bottom-right.</summary>
-    public static void SpriteUv(Sprite sprite, out Vector2 topLeft, out Vector2 bottomRight)
-    {
-        float w = sprite.Texture.Width, h = sprite.Texture.Height;
-        topLeft = new Vector2(sprite.X / w, sprite.Y / h);
-        bottomRight = new Vector2((sprite.X + sprite.Width) / w, (sprite.Y + sprite.Height) / h);
     }
 
     private void DrawLine(LineRenderer line)
@@ -236,7 +230,7 @@ internal sealed class WorldRenderer
             var color = ColorConvert.Premultiplied(Color.Lerp(line.Color, line.EndColor, t));
             _ribbon.Add(new Vector2(points[i].X, points[i].Y), width, color);
         }
-        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _batch.UsePlain();
         _ribbon.Emit(_batch);
     }
 
@@ -254,7 +248,7 @@ internal sealed class WorldRenderer
             if (fades) alpha = 1f - Math.Clamp((now - trail.GetPointTime(i)) / trail.Lifetime, 0f, 1f);
             _ribbon.Add(new Vector2(p.X, p.Y), trail.Width, ColorConvert.Premultiplied(trail.Color, alpha));
         }
-        _batch.Use(_batch.White, SamplerState.PointClamp);
+        _batch.UsePlain();
         _ribbon.Emit(_batch);
     }
 
@@ -267,8 +261,9 @@ internal sealed class WorldRenderer
         float aspect = 1f;
         if (sprite is not null)
         {
-            _batch.Use(_textures.Get(sprite.Texture), SamplerState.LinearClamp);
-            SpriteUv(sprite, out uvMin, out uvMax);
+            var placed = _textures.Get(sprite.Texture);
+            _batch.Use(placed.Gpu, SamplerState.LinearClamp);
+            placed.Uv(sprite, out uvMin, out uvMax);
             aspect = sprite.Height / (float)Math.Max(1, sprite.Width);
         }
         else _batch.Use(_softDot, SamplerState.LinearClamp);

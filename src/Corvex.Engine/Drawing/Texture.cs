@@ -3,7 +3,8 @@ namespace Corvex.Engine;
 /// <summary>
 /// A picture held in memory: pixels packed RGBA (byte order R, G, B, A; see <see cref="Color.ToPackedRgba"/>),
 /// row 0 at the top. Made in code at start-up; the host uploads it to the GPU on first use and again
-/// whenever <see cref="Version"/> changes.
+/// whenever <see cref="Version"/> changes. A host that keeps its own copy lets go of the pixels with
+/// <see cref="ReleasePixels"/>; the picture is then fixed.
 /// </summary>
 public sealed class Texture
 {
@@ -19,7 +20,10 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public uint[] Pixels { get; }
+    public uint[] Pixels { get; private set; }
+
+    /// <summary>The pixels were let go (<see cref="ReleasePixels"/>): <see cref="Pixels"/> is empty from then on.</summary>
+    public bool PixelsReleased { get; private set; }
 
     /// <summary>Repeat the picture when sampled outside 0..1 (scrolling backgrounds).</summary>
     public bool Repeat { get; set; }
@@ -30,5 +34,16 @@ public sealed class Texture
     /// <summary>Host-side cache slot (the uploaded GPU texture); the engine never reads it.</summary>
     public object? HostHandle { get; set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (PixelsReleased) throw new InvalidOperationException($"The pixels of {Name} were let go after upload; it cannot change.");
+        Version++;
+    }
+
+    /// <summary>Drops the pixel array, for a host that holds the picture itself (on the GPU) and will not read it again.</summary>
+    public void ReleasePixels()
+    {
+        Pixels = Array.Empty<uint>();
+        PixelsReleased = true;
+    }
 }

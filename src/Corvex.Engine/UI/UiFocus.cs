@@ -71,6 +71,7 @@ public static class UiFocus
 
         if (Input.FocusPressDown && Focused is { } target)
         {
+            _placed = false;
             Release();
             _held = target;
             target.IsPressed = true;
@@ -91,7 +92,9 @@ public static class UiFocus
         var lost = Focused;
         if (_covered is { } back && IsCandidate(world, back))
         {
+            // where the player left it, not where the screen starts: a marked button does not take it
             _covered = null;
+            _placed = false;
             return back;
         }
         // a button still there but covered by something is where the focus comes back to

@@ -37,6 +37,8 @@ public static partial class MenuSetup
         PopIn(playHolder.GameObject, MenuSettings.ButtonPopDelay, MenuSettings.ButtonPopVelocity, MenuSettings.ButtonPopOvershoot);
         var play = UiFactory.RoundButton("PlayButton", playHolder.Transform, UiFactory.Centre, Vector2.Zero, 300, MenuSettings.Sun,
             MenuArt.IconKind.Play, "PLAY", menu.OnPlayButtonClick, FirstRunTutorial);
+        // the keys' focus starts on play, also when play pops in after the buttons below it
+        play.FocusFirst = true;
         var pulse = play.GameObject.AddComponent<Pulsate>();
         pulse.enlargmentVelocity = MenuSettings.PlayPulseVelocity;
         pulse.maxDilatationOffset = MenuSettings.PlayPulseOvershoot;

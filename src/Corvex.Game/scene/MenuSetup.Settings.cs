@@ -27,6 +27,8 @@ public static partial class MenuSetup
             MenuArt.IconKind.Close, "X", window.Close);
 
         window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", MenuArt.IconKind.SoundOn, MenuArt.IconKind.SoundOff, window.Sound);
+        // the keys' focus starts on the first switch, not on the close button above it
+        window.soundOnBtn.Transform.Parent!.GameObject.GetComponent<Button>()!.FocusFirst = true;
         window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", MenuArt.IconKind.MusicOn, MenuArt.IconKind.MusicOff, window.Music);
         window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, MenuArt.IconKind.Pause,
             MenuArt.IconKind.Play, window.FocusPause, captionSize: 50);

@@ -4,7 +4,7 @@ using Corvex.Game.Scene.Art;
 
 namespace Corvex.Game.Scene;
 
-/// <summary>Values of the shop: where its row is filmed, what the skins cost, how the screen looks and feels.</summary>
+/// <summary>Values of the shop: where its row is filmed, how the screen looks and feels (the skins and their prices: ShopSkins).</summary>
 public static class ShopSettings
 {
     /// <summary>Far from the road, so the main camera never sees a skin and the shop camera never sees the road.</summary>
@@ -20,10 +20,6 @@ public static class ShopSettings
     public const float BandTop = 0.70f;
     public static readonly Color BandColor = ArtTone.Lighter(UiArt.Navy, 0.12f);
 
-    /// <summary>Prices in special points in shop order; the first skin is free and unlocked for everyone.
-    /// Skins past the end of the list take the last price.</summary>
-    public static readonly int[] Prices = { 0, 10, 25, 40, 60, 80, 120, 160, 200, 300 };
-    public const int SkinsUnlockedByDefault = 1;
     /// <summary>How a skin that is not yet bought shows in the row.</summary>
     public static readonly Color LockedTint = new(0.22f, 0.24f, 0.32f, 1f);
 

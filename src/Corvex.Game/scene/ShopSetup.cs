@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Scene.Art;
 using Corvex.Game.Shop;
 
 namespace Corvex.Game.Scene;
@@ -45,17 +46,15 @@ public static class ShopSetup
 
         // Skins bought in earlier launches show untinted from the start; the rest look locked until bought.
         string bought = ShopHandler.ReadBoughtItems();
-        var skins = ShopSkins.All;
-        for (int i = 0; i < skins.Count; i++)
+        foreach (var skin in ShopSkins.All)
         {
-            var (name, sprite) = skins[i];
-            var obj = new GameObject(name, container.Transform);
+            var obj = new GameObject(skin.Name, container.Transform);
             var renderer = obj.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
+            renderer.Sprite = CarSkinArt.Find(skin.Name);
             var item = obj.AddComponent<ShopItem>();
-            item.price = ShopSettings.Prices[Math.Min(i, ShopSettings.Prices.Length - 1)];
-            item.unlockedByDefault = i < ShopSettings.SkinsUnlockedByDefault;
-            bool looksUnlocked = item.unlockedByDefault || ShopHandler.IsInBoughtList(bought, name);
+            item.price = skin.Price;
+            item.unlockedByDefault = skin.UnlockedByDefault;
+            bool looksUnlocked = item.unlockedByDefault || ShopHandler.IsInBoughtList(bought, skin.Name);
             renderer.Color = looksUnlocked ? Color.White : ShopSettings.LockedTint;
         }
     }

@@ -12,7 +12,7 @@ public static partial class CarSkinArt
 {
     private static readonly Lazy<IReadOnlyList<(string Name, Sprite Sprite)>> AllSkins = new(Build);
 
-    /// <summary>Every skin in shop order; the first is the one a new player drives.</summary>
+    /// <summary>Every drawn skin; the shop's catalogue (ShopSkins) picks them by name and sets their order and prices.</summary>
     public static IReadOnlyList<(string Name, Sprite Sprite)> All => AllSkins.Value;
 
     /// <summary>The skin with this name, or null.</summary>

@@ -79,7 +79,7 @@ public sealed class RewardedVideoTests
         var services = Adsss.instance!;
         game.Until(services.rewardedAD2Status, "the revive video");
         AdsEvent.RaiseRevive(); // nobody is being offered a revive
-        game.Wait(Corvex.Game.Scene.ServicesSettings.VideoSeconds + 0.1f);
+        game.Wait(Corvex.Game.Scene.OverlaySettings.VideoSeconds + 0.1f);
         Assert.Equal(1, game.Log.Count("The ad was successfully shown."));
         Assert.Equal(Corvex.Game.Flow.states.MENU, game.Gameplay.state);
     }

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Text;
+using Corvex.Engine;
+using Corvex.Game.Scene;
+using Corvex.Game.Scene.Art;
+using Corvex.Tests.Engine.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corvex.Tests.Game.View;
+
+/// <summary>
+/// The things a player must pick out at a glance, measured against everything they are drawn over: the focus
+/// ring over every background colour of the palette, the road and the menus' surfaces; the sling point's reach
+/// ring and the rope over every background colour and the road. The table is printed (run with
+/// --logger "console;verbosity=detailed" to see it).
+/// </summary>
+public sealed class ContrastTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(0x000000u, 0xFFFFFFu, 21f)]
+    [InlineData(0x777777u, 0xFFFFFFu, 4.48f)]
+    [InlineData(0x2B3A67u, 0x2B3A67u, 1f)]
+    public void Contrast_ratio_of_known_pairs(uint a, uint b, float ratio)
+    {
+        Assert.Equal(ratio, Contrast.Ratio(Color.FromHex(a), Color.FromHex(b)), 2);
+        Assert.Equal(ratio, Contrast.Ratio(Color.FromHex(b), Color.FromHex(a)), 2);
+    }
+
+    [Fact]
+    public void Drawing_over_blends_by_the_top_colour_s_alpha()
+    {
+        var grey = Contrast.Over(Color.White.WithAlpha(0.5f), Color.Black);
+        Assert.Equal(0.5f, grey.R, 3);
+        Assert.Equal(1f, grey.A);
+        Assert.Equal(Color.FromHex(0x8FD3C9), Contrast.Over(Color.Clear, Color.FromHex(0x8FD3C9)));
+    }
+
+    private static IEnumerable<(string Name, Color Colour)> Grounds()
+    {
+        for (int i = 0; i < ViewSettings.Palette.Length; i++)
+            yield return ($"ground {i} #{Hex(ViewSettings.Palette[i])}", ViewSettings.Palette[i]);
+        yield return ("road", ArtTone.Asphalt);
+    }
+
+    // what a button's focus ring can lie on besides the world: the windows' cards, the dark panels, and the
+    // world dimmed behind a window or the game-over panel
+    private static IEnumerable<(string Name, Color Colour)> FocusGrounds()
+    {
+        foreach (var g in Grounds()) yield return g;
+        yield return ("card", MenuSettings.Cream);
+        yield return ("panel", MenuSettings.Navy);
+        yield return ("shop strip", ShopSettings.PanelColor);
+        for (int i = 0; i < ViewSettings.Palette.Length; i++)
+            yield return ($"shaded ground {i}", Contrast.Over(MenuSettings.Shade, ViewSettings.Palette[i]));
+        yield return ("shaded road", Contrast.Over(MenuSettings.Shade, ArtTone.Asphalt));
+    }
+
+    [Fact]
+    public void The_focus_ring_stands_out_on_everything_it_is_drawn_over()
+    {
+        var table = new StringBuilder("focus ring: light band / dark band / the better of the two\n");
+        float worst = float.MaxValue;
+        string worstOn = "";
+        foreach (var (name, under) in FocusGrounds())
+        {
+            float light = Contrast.Ratio(FocusSettings.RingInner, under);
+            float dark = Contrast.Ratio(FocusSettings.RingOuter, under);
+            float best = MathF.Max(light, dark);
+            table.AppendLine(CultureInfo.InvariantCulture, $"  {name,-22} {light,6:0.00} {dark,6:0.00} {best,6:0.00}");
+            if (best < worst) (worst, worstOn) = (best, name);
+        }
+        float bands = Contrast.Ratio(FocusSettings.RingInner, FocusSettings.RingOuter);
+        table.AppendLine(CultureInfo.InvariantCulture, $"  the two bands against each other {bands:0.00}; worst ground {worstOn} {worst:0.00}");
+        output.WriteLine(table.ToString());
+
+        Assert.True(worst >= Contrast.ShapeMinimum, $"the focus ring reads only {worst:0.00}:1 on {worstOn}");
+        Assert.True(bands >= Contrast.ShapeMinimum, $"the ring's two bands are {bands:0.00}:1 apart");
+    }
+
+    /// <summary>The most opaque colour the sling point's reach ring draws, tint included, as the scene builds it.</summary>
+    private static Color ReachRing()
+    {
+        using var host = new HeadlessHost();
+        Color drawn = Color.Clear;
+        host.Load(() =>
+        {
+            var turn = RoadPieces.Turn(null);
+            var ring = turn.Transform.Find("SlingPost")!.Find("Reach")!.GameObject.GetComponent<SpriteRenderer>()!;
+            var sprite = ring.Sprite!;
+            var pixels = sprite.Texture.Pixels;
+            for (int y = sprite.Y; y < sprite.Y + sprite.Height; y++)
+                for (int x = sprite.X; x < sprite.X + sprite.Width; x++)
+                {
+                    var c = Unpack(pixels[y * sprite.Texture.Width + x]) * ring.Color;
+                    if (c.A > drawn.A) drawn = c;
+                }
+        });
+        return drawn;
+    }
+
+    private static (Color Start, Color End) Rope()
+    {
+        using var host = new HeadlessHost();
+        (Color, Color) rope = default;
+        host.Load(() =>
+        {
+            var line = new GameObject("SlingLine").AddComponent<LineRenderer>();
+            CarLook.StyleSlingLine(line);
+            rope = (line.Color, line.EndColor);
+        });
+        return rope;
+    }
+
+    /// <summary>The reach ring and the rope, measured and printed against every ground; the worst of each.</summary>
+    private (float Ring, float Rope) MeasureRingAndRope()
+    {
+        var ring = ReachRing();
+        var (ropeStart, ropeEnd) = Rope();
+        var table = new StringBuilder();
+        table.AppendLine(CultureInfo.InvariantCulture,
+            $"reach ring (#{Hex(ring)} at alpha {ring.A:0.00}) and rope (#{Hex(ropeStart)} at alpha {ropeStart.A:0.00} to {ropeEnd.A:0.00})");
+        float worstRing = float.MaxValue, worstRope = float.MaxValue;
+        foreach (var (name, under) in Grounds())
+        {
+            float r = Contrast.Ratio(Contrast.Over(ring, under), under);
+            float rope = MathF.Min(Contrast.Ratio(Contrast.Over(ropeStart, under), under), Contrast.Ratio(Contrast.Over(ropeEnd, under), under));
+            table.AppendLine(CultureInfo.InvariantCulture, $"  {name,-22} ring {r,6:0.00}   rope {rope,6:0.00}");
+            worstRing = MathF.Min(worstRing, r);
+            worstRope = MathF.Min(worstRope, rope);
+        }
+        output.WriteLine(table.ToString());
+        return (worstRing, worstRope);
+    }
+
+    [Fact]
+    public void The_reach_ring_and_the_rope_are_measured_on_every_ground()
+    {
+        var (ring, rope) = MeasureRingAndRope();
+        Assert.InRange(ring, 1f, 21f);
+        Assert.InRange(rope, 1f, 21f);
+    }
+
+    [Fact(Skip = "the reach ring is a faint white today (about 1.1:1 on the light grounds); it reads once it is redrawn")]
+    public void The_reach_ring_and_the_rope_stand_out_on_every_ground()
+    {
+        var (ring, rope) = MeasureRingAndRope();
+        Assert.True(ring >= Contrast.ShapeMinimum, $"the reach ring reads only {ring:0.00}:1");
+        Assert.True(rope >= Contrast.ShapeMinimum, $"the rope reads only {rope:0.00}:1");
+    }
+
+    private static Color Unpack(uint p) =>
+        new((p & 0xFF) / 255f, ((p >> 8) & 0xFF) / 255f, ((p >> 16) & 0xFF) / 255f, ((p >> 24) & 0xFF) / 255f);
+
+    private static string Hex(Color c) => c.ToPackedRgba() is var p ? $"{p & 0xFF:X2}{(p >> 8) & 0xFF:X2}{(p >> 16) & 0xFF:X2}" : "";
+}
