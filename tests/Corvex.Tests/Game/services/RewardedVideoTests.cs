@@ -17,6 +17,7 @@ public sealed class RewardedVideoTests
         AdsEvent.RaiseCoins();
         Assert.True(game.Log.Has("rewardedAD1 NOT AVAILABLE!!!!!!!!", LogLevel.Error));
         Assert.False(game.Overlay.Video.IsShowing);
+        Assert.Equal("The video is not ready yet", game.Overlay.Notices.Showing);
         game.Wait(0.15f);
         Assert.True(services.rewardedAD1Status());
         Assert.True(services.rewardedAD2Status());
