@@ -80,7 +80,7 @@ internal sealed class XvfbServer : IDisposable
             try { text = File.ReadAllText(lockFile).Trim(); }
             catch (IOException) { return false; }
             catch (UnauthorizedAccessException) { return false; }
-            if (!int.TryParse(text, out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}")) return false;
+            if (!int.TryParse(text, out int pid) || pid <= 0 || Alive(pid)) return false;
             try
             {
                 File.Delete(lockFile);
@@ -90,6 +90,17 @@ internal sealed class XvfbServer : IDisposable
             return true;
         }
         return !File.Exists(socket);
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (Exception e) when (e is InvalidOperationException or UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()
