@@ -41,7 +41,9 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
+            string lockFile = $"/tmp/.X{n}-lock";
+            // a server killed outright leaves its lock and socket behind; Xvfb takes such a number over itself
+            if (LiveServerHolds(lockFile) || !File.Exists(lockFile) && File.Exists(socket)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -53,8 +55,9 @@ internal sealed class XvfbServer : IDisposable
             var errors = process.StandardError.ReadToEndAsync();
             _ = process.StandardOutput.ReadToEndAsync();
             var waited = Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{n}");
+            bool Up() => File.Exists(socket) && LiveServerHolds(lockFile);
+            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !Up()) Thread.Sleep(50);
+            if (!process.HasExited && Up()) return new XvfbServer(process, $":{n}");
             // another server took the number first: try the next
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit();
@@ -62,6 +65,24 @@ internal sealed class XvfbServer : IDisposable
             process.Dispose();
         }
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
+    }
+
+    /// <summary>The display's lock names a process that is still running.</summary>
+    private static bool LiveServerHolds(string lockFile)
+    {
+        string text;
+        try { text = File.ReadAllText(lockFile).Trim(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(lockFile); }
+        if (!int.TryParse(text, out int pid)) return true; // being written, or not ours to judge
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     public void Dispose()
