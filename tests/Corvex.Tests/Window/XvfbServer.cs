@@ -41,9 +41,7 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            string lockFile = $"/tmp/.X{n}-lock";
-            // a server killed outright leaves its lock and socket behind; Xvfb takes such a number over itself
-            if (LiveServerHolds(lockFile) || !File.Exists(lockFile) && File.Exists(socket)) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -55,9 +53,8 @@ internal sealed class XvfbServer : IDisposable
             var errors = process.StandardError.ReadToEndAsync();
             _ = process.StandardOutput.ReadToEndAsync();
             var waited = Stopwatch.StartNew();
-            bool Up() => File.Exists(socket) && LiveServerHolds(lockFile);
-            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !Up()) Thread.Sleep(50);
-            if (!process.HasExited && Up()) return new XvfbServer(process, $":{n}");
+            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{n}");
             // another server took the number first: try the next
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit();
@@ -67,22 +64,20 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
     }
 
-    /// <summary>The display's lock names a process that is still running.</summary>
-    private static bool LiveServerHolds(string lockFile)
+    /// <summary>A display number is taken while the server named in its lock file lives. A server that was
+    /// killed outright leaves its lock and socket behind; Xvfb clears those itself when it starts on them.</summary>
+    private static bool Taken(int n)
     {
-        string text;
-        try { text = File.ReadAllText(lockFile).Trim(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(lockFile); }
-        if (!int.TryParse(text, out int pid)) return true; // being written, or not ours to judge
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
-        catch (ArgumentException)
-        {
-            return false;
-        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return true; }
     }
 
     public void Dispose()
