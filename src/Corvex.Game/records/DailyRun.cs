@@ -33,6 +33,8 @@ public sealed class DailyRun : Component
     {
         Enabled = false;
         if (day is null || VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
+        // the run starter begins this one when the curtain is up; a second start would count two runs
+        if (LoaderController.instance is { startRunOnArrival: true }) return;
         if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.GameObject.SetActive(false);
         VarnelGameManager.instance?.StartGame();
     }
