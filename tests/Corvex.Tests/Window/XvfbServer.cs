@@ -41,7 +41,7 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            if (InUse(n)) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -64,53 +64,26 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
     }
 
-    /// <summary>A display is taken while the server named in its lock file lives. A server that was killed
-    /// outright leaves its lock and socket behind; a new server clears those itself.</summary>
-    private static bool InUse(int n)
+    /// <summary>A display number is taken while the server named in its lock file lives. A server that was
+    /// killed outright leaves its lock and socket behind; Xvfb clears those itself when it starts on them.</summary>
+    private static bool Taken(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    private const int SigTerm = 15;
-
-    /// <summary>Asks the server to stop (it then removes its lock and socket), so runs of the window tests do not
-    /// use up the display numbers; one that does not stop is killed.</summary>
-    private void Terminate()
-    {
-        try
-        {
-            string children = $"/proc/{_process.Id}/task/{_process.Id}/children";
-            if (!File.Exists(children)) return;
-            foreach (var id in File.ReadAllText(children).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                if (int.TryParse(id, out int pid)) kill(pid, SigTerm);
-            _process.WaitForExit(3000);
-        }
-        catch (IOException)
-        {
-        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return true; }
     }
 
     public void Dispose()
     {
         try
         {
-            if (!_process.HasExited) Terminate();
             if (!_process.HasExited)
             {
                 _process.Kill(entireProcessTree: true);
