@@ -54,6 +54,7 @@ public sealed class SlingReachTests
     public void The_lit_ring_and_the_rope_each_keep_a_band_that_stands_out_on_every_ground()
     {
         using var run = new GameRun(seed: 1, startRun: false);
+        Assert.True(run.RunUntil(() => GameObject.FindFirst<SlingReach>() is not null, 60), "no turn on the road");
         var reach = GameObject.FindFirst<SlingReach>()!;
         var (light, dark) = Bands(reach._ring!.Sprite!);
         var rope = run.Car._lineRenderer!;
