@@ -1,12 +1,13 @@
 namespace Corvex.Bench;
 
-/// <summary>The command line: <c>--scenario NAME</c> (or the name alone), <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c> (the game scenario).</summary>
+/// <summary>The command line: <c>--scenario NAME</c> (or the name alone), <c>--frames N</c>, <c>--warmup N</c>, <c>--seed N</c> (the game scenario; the first seed of the road scenario), <c>--seeds N</c> (how many seeds the road scenario drives; its frames are sections per seed).</summary>
 internal sealed class BenchOptions
 {
     public string ScenarioName { get; private set; } = "engine";
     public int? Frames { get; private set; }
     public int? Warmup { get; private set; }
     public int? Seed { get; private set; }
+    public int? Seeds { get; private set; }
     public bool AllocTypes { get; private set; }
     public bool ListOnly { get; private set; }
 
@@ -34,6 +35,10 @@ internal sealed class BenchOptions
                 case "--seed":
                     if (++i >= args.Length || !int.TryParse(args[i], out int seed)) { error = "--seed needs a number"; return o; }
                     o.Seed = seed;
+                    break;
+                case "--seeds":
+                    if (++i >= args.Length || !int.TryParse(args[i], out int seeds) || seeds <= 0) { error = "--seeds needs a positive number"; return o; }
+                    o.Seeds = seeds;
                     break;
                 case "--alloc-types":
                     o.AllocTypes = true;

@@ -4,7 +4,7 @@ var options = BenchOptions.Parse(args, out string? error);
 if (error is not null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: Corvex.Bench [--scenario NAME] [--frames N] [--warmup N] [--seed N] [--alloc-types] [--list]");
+    Console.Error.WriteLine("usage: Corvex.Bench [--scenario NAME] [--frames N] [--warmup N] [--seed N] [--seeds N] [--alloc-types] [--list]");
     return 2;
 }
 if (options.ListOnly)
@@ -19,6 +19,11 @@ if (scenario is null)
     return 2;
 }
 if (scenario is GameScenario game && options.Seed is int seed) game.Seed = seed;
+if (scenario is RoadScenario roads)
+{
+    if (options.Seed is int first) roads.FirstSeed = first;
+    if (options.Seeds is int count) roads.Seeds = count;
+}
 using var sampler = options.AllocTypes ? new AllocationSampler() : null;
 if (scenario is GameScenario sampled) sampled.Sampler = sampler;
 var result = scenario.Measure(options.Frames ?? scenario.DefaultFrames, options.Warmup ?? scenario.WarmupFrames);

@@ -7,6 +7,7 @@ internal static class Scenarios
     {
         new EngineScenario(),
         new GameScenario(),
+        new RoadScenario(),
     };
 
     public static Scenario? Find(string name)

@@ -48,10 +48,11 @@ internal sealed class GameScenario : Scenario
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
         _host = new HeadlessHost(prefs: prefs, seed: Seed);
+        using var watching = RoadTimer.Install(out var road);
         try
         {
             GameSetup.Start(_host.World);
-            return Run(_host, frames, warmup);
+            return Run(_host, road, frames, warmup);
         }
         finally
         {
@@ -62,7 +63,7 @@ internal sealed class GameScenario : Scenario
         }
     }
 
-    private BenchResult Run(HeadlessHost host, int frames, int warmup)
+    private BenchResult Run(HeadlessHost host, RoadTimer road, int frames, int warmup)
     {
         var world = host.World;
         float dt = host.FrameSeconds;
@@ -88,7 +89,7 @@ internal sealed class GameScenario : Scenario
             bool trailsBefore = car is { IsAlive: true, _isTrailsOn: true };
             float speedBefore = car?.speed ?? 0;
             int sectionBefore = LevelController.instance?.sectionCounter ?? 0;
-            int pieces = RoadTiming.Pieces;
+            int pieces = road.Pieces;
             int g2 = GC.CollectionCount(2);
             int clones = PoolManager.CloneCount;
             int shapes = world.Physics.ShapesBuilt;
@@ -115,11 +116,11 @@ internal sealed class GameScenario : Scenario
             if (settled)
             {
                 totalBytes += allocated;
-                int laid = RoadTiming.Pieces - pieces;
+                int laid = road.Pieces - pieces;
                 if (laid == 1)
                 {
-                    pieceTicks.Add(RoadTiming.LastTicks);
-                    pieceChecks.Add(RoadTiming.LastChecks);
+                    pieceTicks.Add(road.LastTicks);
+                    pieceChecks.Add(road.LastChecks);
                 }
                 else if (laid > 1) stats.MultiPieceFrames++;
             }

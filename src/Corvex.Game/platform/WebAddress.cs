@@ -2,9 +2,12 @@ using Corvex.Engine;
 
 namespace Corvex.Game.Platform;
 
-/// <summary>Opens web addresses in the system's browser; anything that is not http(s) is refused and logged.</summary>
+/// <summary>Opens web addresses in the system's browser; anything that is not http(s) is refused and logged.
+/// When no browser can be started the player is told, not only the log.</summary>
 public static class WebAddress
 {
+    public const string NoBrowserNotice = "No browser could open the page";
+
     public static bool IsWeb(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
@@ -22,8 +25,11 @@ public static class WebAddress
         if (opener is null)
         {
             Log.Info($"No browser to open {url}");
+            Notices.Show(NoBrowserNotice);
             return false;
         }
-        return opener.Open(url!);
+        if (opener.Open(url!)) return true;
+        Notices.Show(NoBrowserNotice);
+        return false;
     }
 }

@@ -30,6 +30,9 @@ public sealed class RunTally : Component
     public string standing { get; private set; } = "";
 
     public int bestStreak => _bestStreak;
+
+    /// <summary>Stars picked up in the run under way, or in the last one once it has ended.</summary>
+    public int starsThisRun => _running ? Math.Max(0, (ScoreHandler.instance?.specialPoints ?? 0) - _starsAtStart) : lastRun?.Stars ?? 0;
     public int level => _level;
 
     protected override void Awake() => _instance = this;

@@ -42,7 +42,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     // pieces retire, and stop listening, while they hear it
     private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
-    /// <summary>Random pieces placed unchecked because nothing fitted within the retries.</summary>
+    /// <summary>Random pieces for which nothing within the rules fitted in the retries.</summary>
     public int FallbackPlacements { get; private set; }
 
     public RoadChecker roadChecker => _roadChecker;
@@ -80,6 +80,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     {
         _partId = _roadPartIdStarting;
         spc = new SpawnChance(_roadTemplates);
+        if (_roadChecker is not null) _startHeading = _roadChecker.Transform.Rotation;
     }
 
     protected override void Start()
@@ -133,11 +134,15 @@ public sealed class LevelController : SingletonMono<LevelController>
         _roadChecker.Transform.Quaternion = roadrot;
     }
 
+    /// <summary>Watches the road being laid (a benchmark timing it); nothing when empty.</summary>
+    public static IRoadWatcher? Watcher { get; set; }
+
     internal void GenerateNext()
     {
-        long started = RoadTiming.PieceStarted();
+        var watcher = Watcher;
+        watcher?.Laying();
         LayNextPiece();
-        RoadTiming.PieceLaid(started);
+        if (watcher is not null && _roadPartCurrent?.GetComponent<RoadPart>() is { } laid) watcher.Laid(laid);
     }
 
     private void LayNextPiece()
@@ -145,7 +150,10 @@ public sealed class LevelController : SingletonMono<LevelController>
         if (_partId % _partsToLevelUp == 0 || isNeedToSpawnLevelup)
         {
             var lvl = _roadTemplateLevelup;
-            if (_roadChecker.CheckRoad(lvl.check1Pos, lvl.check2Pos, false, _roadPartCurrent))
+            var look = _roadChecker.Look(new Vector2(lvl.check1Pos.X, lvl.check1Pos.Y), new Vector2(lvl.check2Pos.X, lvl.check2Pos.Y),
+                false, _roadPartCurrent, _sectionCounter);
+            // a level-up piece that has no room, or would appear in view, waits for the next piece
+            if (look.Taken || look.Seen)
             {
                 GenerateRoadPart(GetRandomRoad());
                 isNeedToSpawnLevelup = true;
@@ -166,6 +174,18 @@ public sealed class LevelController : SingletonMono<LevelController>
         return PrepareRoad(template, isInvert);
     }
 
+    private PlaceLook LookAt(RoadPart candidate, bool isInvert) =>
+        _roadChecker.Look(new Vector2(candidate.check1Pos.X, candidate.check1Pos.Y), new Vector2(candidate.check2Pos.X, candidate.check2Pos.Y),
+            isInvert, _roadPartCurrent, _sectionCounter);
+
+    /// <summary>
+    /// Draws the next piece by weight and orientation. A candidate is turned down when it has no room (it would
+    /// overlap road other than the newest piece), when the camera would see it appear, when it would be a third
+    /// straight in a row, when it would take the turn balance out of its bounds, or when it would turn the road
+    /// back the way it came. The balance alone does not keep the road's heading (straights ease it toward even
+    /// at random), and a road heading back coils up beside the car: its new pieces come up in view and over the
+    /// road the car is on.
+    /// </summary>
     internal RoadPart GetRandomRoadTemplate(out bool isInvert)
     {
         isInvert = Rand.Range(-1, 1) == 0;
@@ -179,10 +199,15 @@ public sealed class LevelController : SingletonMono<LevelController>
         {
             int s = isInvert ? -candidate.direction : candidate.direction;
             bool rejected =
-                _roadChecker.CheckRoad(candidate.check1Pos, candidate.check2Pos, isInvert, _roadPartCurrent)
-                || (zeros >= 2 && candidate.direction == 0)
+                (zeros >= 2 && candidate.direction == 0)
                 || dir + s < lower
-                || dir + s > upper;
+                || dir + s > upper
+                || HeadsBack(candidate, isInvert);
+            if (!rejected)
+            {
+                var look = LookAt(candidate, isInvert);
+                rejected = look.Taken || look.Seen;
+            }
             if (!rejected) { found = true; break; }
             // try the other orientation first, then the next template
             if (flipped)
@@ -199,8 +224,8 @@ public sealed class LevelController : SingletonMono<LevelController>
         }
         if (!found)
         {
-            candidate = roadLine;
             FallbackPlacements++;
+            candidate = Fallback(ref isInvert);
         }
 
         if (candidate.direction == 0)
@@ -215,6 +240,67 @@ public sealed class LevelController : SingletonMono<LevelController>
         }
         return candidate;
     }
+
+    /// <summary>
+    /// When nothing within the rules fits: the best place among every template and orientation, the turn balance
+    /// aside. Best is free and out of view; then free; then covering only road the car has left behind; then
+    /// covering neither the car nor the piece it is on; a place that turns the road back comes after its equals.
+    /// Among free places the one that keeps the balance nearest even wins, among taken ones the straight (it
+    /// covers least). Only when every place covers the car's own piece is the straight laid unchecked.
+    /// </summary>
+    private RoadPart Fallback(ref bool isInvert)
+    {
+        RoadPart? best = null;
+        bool bestInvert = false;
+        int bestRank = int.MaxValue, bestBalance = int.MaxValue;
+        for (int i = 0; i < _roadTemplates.Length; i++)
+        {
+            var t = _roadTemplates[i];
+            for (int m = 0; m < 2; m++)
+            {
+                bool invert = m == 1;
+                // a straight piece is the same either way round
+                if (invert && t.direction == 0) continue;
+                var look = LookAt(t, invert);
+                int rank = !look.Taken ? (look.Seen ? 2 : 0)
+                    : look.NewestCovered < _sectionCounter - 1 && !look.CoversCar ? 4
+                    : !look.CoversCar ? 6
+                    : int.MaxValue - 1;
+                if (HeadsBack(t, invert)) rank++;
+                // free places go by the balance; taken ones by what they cover, and a straight covers least
+                int balance = rank < 4 ? Math.Abs(dir + (invert ? -t.direction : t.direction)) : t.direction == 0 ? 0 : 1;
+                if (rank < bestRank || (rank == bestRank && balance < bestBalance))
+                {
+                    best = t;
+                    bestInvert = invert;
+                    bestRank = rank;
+                    bestBalance = balance;
+                }
+            }
+        }
+        if (best is null || bestRank >= int.MaxValue - 1)
+        {
+            UncheckedPlacements++;
+            return roadLine;
+        }
+        // a straight is the same either way round: it keeps the orientation drawn
+        if (best.direction != 0) isInvert = bestInvert;
+        return best;
+    }
+
+    /// <summary>Whether the candidate, laid at the next attach point, would leave the road heading back against
+    /// its starting heading (the checker's heading when the scene began).</summary>
+    internal bool HeadsBack(RoadPart candidate, bool isInvert)
+    {
+        float turn = candidate.ExitTurn;
+        float heading = _roadChecker.Transform.Rotation + (isInvert ? -turn : turn);
+        return MathF.Abs(Angles.DeltaAngle(_startHeading, heading)) > 135f;
+    }
+
+    private float _startHeading;
+
+    /// <summary>Pieces laid unchecked because every place would have covered the car's own piece.</summary>
+    public int UncheckedPlacements { get; private set; }
 
     public void EnterSection(int roadId) => EnterSection(roadId, null);
 

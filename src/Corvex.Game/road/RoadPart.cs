@@ -31,6 +31,12 @@ public sealed class RoadPart : SpawnChanceGameobject
     /// <summary>The exit marker, where the next piece attaches.</summary>
     public Transform? Exit => Transform.Find("out");
 
+    /// <summary>How far the road turns across this piece, unmirrored: the exit marker's own heading (degrees,
+    /// −180 to 180). Read on templates while the next piece is chosen.</summary>
+    public float ExitTurn => _exitTurn ??= Angles.DeltaAngle(0f, Exit?.LocalRotation ?? 0f);
+
+    private float? _exitTurn;
+
     /// <summary>The post the player sees at a turn (empty on straight pieces).</summary>
     public SpriteRenderer? SlingPointMarker => _slingPointSprite;
 

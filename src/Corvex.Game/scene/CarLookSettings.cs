@@ -3,7 +3,7 @@ using Corvex.Engine;
 
 namespace Corvex.Game.Scene;
 
-/// <summary>How the car's marks look: skid trails behind the rear wheels, the sling rope, the drop shadow.</summary>
+/// <summary>How the car's marks look: skid trails behind the rear wheels, the sling rope, the drop shadow, its smoke and sparks.</summary>
 public static class CarLookSettings
 {
     /// <summary>The rear axle, in the car's own space (the car faces +y, about one unit long).</summary>
@@ -22,4 +22,46 @@ public static class CarLookSettings
 
     /// <summary>Light falls from the upper left: shadows lie a little to the right and below.</summary>
     public static readonly Vector2 ShadowOffset = new(0.09f, -0.13f);
+
+    /// <summary>The thin exhaust smoke that trails the car all the time.</summary>
+    public static readonly EmitterLook ExhaustSmoke = new()
+    {
+        PlayOnAwake = true,
+        EmissionRate = 16f,
+        DirectionDegrees = 180f,
+        SpreadDegrees = 25f,
+        SpeedMin = 0.3f, SpeedMax = 0.8f,
+        LifetimeMin = 0.35f, LifetimeMax = 0.6f,
+        StartSize = 0.12f, EndSize = 0.35f,
+        StartColor = Color.FromHex(0xDADDE6, 0.55f),
+        EndColor = Color.FromHex(0xDADDE6, 0f),
+    };
+
+    /// <summary>The thick smoke of a drift, blown off to the outside of the turn.</summary>
+    public static readonly EmitterLook DriftSmoke = new()
+    {
+        EmissionRate = 40f,
+        DirectionDegrees = CarSettings.DriftSmokeAngle,
+        SpreadDegrees = 40f,
+        SpeedMin = 0.8f, SpeedMax = 2f,
+        LifetimeMin = 0.4f, LifetimeMax = 0.8f,
+        StartSize = 0.25f, EndSize = 0.8f,
+        StartColor = Color.FromHex(0xFFFFFF, 0.6f),
+        EndColor = Color.FromHex(0xFFFFFF, 0f),
+        MaxParticles = 96,
+    };
+
+    /// <summary>One burst of sparks all round the car when it hits a wall.</summary>
+    public static readonly EmitterLook CrashBurst = new()
+    {
+        EmissionRate = 0f,
+        Burst = 40,
+        SpreadDegrees = 360f,
+        SpeedMin = 1.5f, SpeedMax = 5f,
+        LifetimeMin = 0.4f, LifetimeMax = 1f,
+        StartSize = 0.3f, EndSize = 0.05f,
+        StartColor = Color.FromHex(0xFFB347),
+        EndColor = Color.FromHex(0xE8484A, 0f),
+        Drag = 2.5f,
+    };
 }

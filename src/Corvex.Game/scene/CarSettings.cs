@@ -37,6 +37,9 @@ public static class CarSettings
 
     /// <summary>Where the exhaust and drift smoke leave the car (local y, behind the rear axle).</summary>
     public const float RearY = -0.5f;
+    /// <summary>Smoke and sparks sit this little under the car's drawn body (a larger z is lower), so the body
+    /// covers where they leave it.</summary>
+    public const float ParticleDrop = 0.01f;
     /// <summary>How far the drift smoke blows off to the outside of the turn, degrees from straight back.</summary>
     public const float DriftSmokeAngle = 150f;
 }

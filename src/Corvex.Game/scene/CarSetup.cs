@@ -68,42 +68,9 @@ public static class CarSetup
         CarLook.StyleSlingLine(line);
         car._lineRenderer = line;
 
-        car._particleSmoke = Emitter(t, "Smoke", e =>
-        {
-            e.PlayOnAwake = true;
-            e.EmissionRate = 16f;
-            e.DirectionDegrees = 180f;
-            e.SpreadDegrees = 25f;
-            e.SpeedMin = 0.3f; e.SpeedMax = 0.8f;
-            e.LifetimeMin = 0.35f; e.LifetimeMax = 0.6f;
-            e.StartSize = 0.12f; e.EndSize = 0.35f;
-            e.StartColor = Color.FromHex(0xDADDE6, 0.55f);
-            e.EndColor = Color.FromHex(0xDADDE6, 0f);
-        });
-        car._particleDrift = Emitter(t, "DriftSmoke", e =>
-        {
-            e.EmissionRate = 40f;
-            e.DirectionDegrees = DriftSmokeAngle;
-            e.SpreadDegrees = 40f;
-            e.SpeedMin = 0.8f; e.SpeedMax = 2f;
-            e.LifetimeMin = 0.4f; e.LifetimeMax = 0.8f;
-            e.StartSize = 0.25f; e.EndSize = 0.8f;
-            e.StartColor = Color.FromHex(0xFFFFFF, 0.6f);
-            e.EndColor = Color.FromHex(0xFFFFFF, 0f);
-            e.MaxParticles = 96;
-        });
-        car._particleDeath = Emitter(t, "CrashBurst", e =>
-        {
-            e.EmissionRate = 0f;
-            e.Burst = 40;
-            e.SpreadDegrees = 360f;
-            e.SpeedMin = 1.5f; e.SpeedMax = 5f;
-            e.LifetimeMin = 0.4f; e.LifetimeMax = 1f;
-            e.StartSize = 0.3f; e.EndSize = 0.05f;
-            e.StartColor = Color.FromHex(0xFFB347);
-            e.EndColor = Color.FromHex(0xE8484A, 0f);
-            e.Drag = 2.5f;
-        }, rear: false);
+        car._particleSmoke = Emitter(t, "Smoke", CarLookSettings.ExhaustSmoke);
+        car._particleDrift = Emitter(t, "DriftSmoke", CarLookSettings.DriftSmoke);
+        car._particleDeath = Emitter(t, "CrashBurst", CarLookSettings.CrashBurst, rear: false);
 
         refs.Car = car;
         if (refs.CameraController is not null) refs.CameraController._follow = t;
@@ -123,13 +90,13 @@ public static class CarSetup
         return source;
     }
 
-    private static ParticleSystem Emitter(Transform car, string name, Action<ParticleSystem> style, bool rear = true)
+    private static ParticleSystem Emitter(Transform car, string name, EmitterLook look, bool rear = true)
     {
         var obj = new GameObject(name, car);
-        obj.Transform.LocalPosition = new Vector3(0, rear ? RearY : 0f, 0.01f - DrawLift);
+        obj.Transform.LocalPosition = new Vector3(0, rear ? RearY : 0f, ParticleDrop - DrawLift);
         var e = obj.AddComponent<ParticleSystem>();
         e.Sprite = PropArt.SoftCircle();
-        style(e);
+        look.ApplyTo(e);
         return e;
     }
 }

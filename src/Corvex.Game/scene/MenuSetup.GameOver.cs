@@ -115,6 +115,7 @@ public static partial class MenuSetup
         var gem = UiFactory.Box("Gem", card.Transform, new Vector2(0.7f, 0f), new Vector2(-80, 110), new Vector2(70));
         UiFactory.Image(gem, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
         panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(30, 110), new Vector2(220, 100), "0", 84, MenuSettings.Sun);
+        panel.runStarsText = UiFactory.Label("RunStars", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 40), new Vector2(360, 50), "", 38, MenuSettings.Grass);
 
         var restart = UiFactory.RoundButton("RestartButton", face.Transform, UiFactory.Centre, new Vector2(0, -280), 280, MenuSettings.Sun,
             MenuArt.IconKind.Restart, "PLAY", panel.OnPlayButtonClick);

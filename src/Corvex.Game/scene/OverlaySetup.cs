@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Platform;
+using static Corvex.Game.Scene.OverlaySettings;
 
 namespace Corvex.Game.Scene;
 
@@ -20,7 +21,7 @@ public static class OverlaySetup
         // built in one go, so its parts wake together once the whole tree exists
         GameObject.CreateTemplate(parent =>
         {
-            var root = UiFactory.Canvas("PlatformOverlay", ServicesSettings.OverlaySortOrder, parent);
+            var root = UiFactory.Canvas("PlatformOverlay", SortOrder, parent);
             made = root.AddComponent<PlatformOverlay>();
             video = Video(root.Transform);
             dialogs = UiFactory.Group("Dialogs", root.Transform).GameObject.AddComponent<DialogLayer>();
@@ -35,30 +36,30 @@ public static class OverlaySetup
     private static VideoOverlay Video(Transform parent)
     {
         var root = UiFactory.Group("RewardedVideo", parent);
-        UiFactory.Image(root, ServicesSettings.VideoBackdrop, null, raycast: true);
+        UiFactory.Image(root, VideoBackdrop, null, raycast: true);
         var overlay = root.GameObject.AddComponent<VideoOverlay>();
-        overlay.Seconds = ServicesSettings.VideoSeconds;
-        overlay.WatchingCaption = ServicesSettings.VideoWatchingCaption;
-        overlay.DoneCaption = ServicesSettings.VideoDoneCaption;
+        overlay.Seconds = VideoSeconds;
+        overlay.WatchingCaption = VideoWatchingCaption;
+        overlay.DoneCaption = VideoDoneCaption;
 
-        var screen = UiFactory.Box("Screen", root.Transform, UiFactory.Centre, new Vector2(0, 80), new Vector2(900, 1300));
-        UiFactory.Panel(screen, ServicesSettings.VideoScreen);
-        UiFactory.Label("Sponsor", screen.Transform, UiFactory.Top, new Vector2(0, -170), new Vector2(800, 120),
-            "REWARDED VIDEO", 72, MenuSettings.Cream, shadow: true);
-        var icon = UiFactory.Box("Icon", screen.Transform, UiFactory.Centre, new Vector2(0, 120), new Vector2(320, 320));
+        var screen = UiFactory.Box("Screen", root.Transform, UiFactory.Centre, VideoScreenPosition, VideoScreenSize);
+        UiFactory.Panel(screen, VideoScreen);
+        UiFactory.Label("Sponsor", screen.Transform, UiFactory.Top, VideoSponsorPosition, VideoSponsorSize,
+            VideoSponsorText, VideoSponsorFontSize, MenuSettings.Cream, shadow: true);
+        var icon = UiFactory.Box("Icon", screen.Transform, UiFactory.Centre, VideoIconPosition, new Vector2(VideoIconSize));
         UiFactory.Image(icon, MenuSettings.Cream, MenuArt.Icon(MenuArt.IconKind.Video)).PreserveAspect = true;
-        var countdown = UiFactory.Label("Countdown", screen.Transform, UiFactory.Centre, new Vector2(0, -170), new Vector2(800, 200),
-            "", 150, MenuSettings.Sun, shadow: true);
-        var caption = UiFactory.Label("Caption", screen.Transform, UiFactory.Bottom, new Vector2(0, 260), new Vector2(820, 100),
-            "", 52, MenuSettings.Cream);
-        var track = UiFactory.Box("Track", screen.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(760, 36));
-        UiFactory.Panel(track, ServicesSettings.VideoTrack, 18);
-        var bar = UiFactory.Box("Progress", track.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760, 36));
-        var progress = UiFactory.Panel(bar, MenuSettings.Sun, 18);
+        var countdown = UiFactory.Label("Countdown", screen.Transform, UiFactory.Centre, VideoCountdownPosition, VideoCountdownSize,
+            "", VideoCountdownFontSize, MenuSettings.Sun, shadow: true);
+        var caption = UiFactory.Label("Caption", screen.Transform, UiFactory.Bottom, VideoCaptionPosition, VideoCaptionSize,
+            "", VideoCaptionFontSize, MenuSettings.Cream);
+        var track = UiFactory.Box("Track", screen.Transform, UiFactory.Bottom, VideoTrackPosition, VideoTrackSize);
+        UiFactory.Panel(track, VideoTrack, VideoTrackCornerRadius);
+        var bar = UiFactory.Box("Progress", track.Transform, UiFactory.Centre, Vector2.Zero, VideoTrackSize);
+        var progress = UiFactory.Panel(bar, MenuSettings.Sun, VideoTrackCornerRadius);
         progress.Filled = true;
         progress.FillMethod = FillMethod.Horizontal;
 
-        var close = UiFactory.RoundButton("CloseButton", root.Transform, UiFactory.TopRight, new Vector2(-110, -110), 130,
+        var close = UiFactory.RoundButton("CloseButton", root.Transform, UiFactory.TopRight, VideoClosePosition, VideoCloseDiameter,
             MenuSettings.Coral, MenuArt.IconKind.Close, "X", overlay.RequestClose);
         overlay.Bind(countdown, caption, progress, close);
 
@@ -70,20 +71,25 @@ public static class OverlaySetup
     {
         var root = UiFactory.Group("Dialog", parent);
         var box = root.GameObject.AddComponent<DialogBox>();
-        var outside = UiFactory.Shade("Outside", root.Transform, ServicesSettings.DialogShade).GameObject.AddComponent<Button>();
+        var outside = UiFactory.Shade("Outside", root.Transform, DialogShade).GameObject.AddComponent<Button>();
 
-        float height = ServicesSettings.DialogHeaderHeight + choices.Count * (ServicesSettings.DialogButtonSize.Y + ServicesSettings.DialogButtonGap) + ServicesSettings.DialogFooterHeight;
-        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(ServicesSettings.DialogWidth, height));
+        float buttonStep = DialogButtonSize.Y + DialogButtonGap;
+        float height = DialogHeaderHeight + choices.Count * buttonStep + DialogFooterHeight;
+        var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(DialogWidth, height));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
-        UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -90), new Vector2(ServicesSettings.DialogWidth - 80, 100), title, 64, MenuSettings.Navy);
-        UiFactory.Label("Message", card.Transform, UiFactory.Top, new Vector2(0, -190), new Vector2(ServicesSettings.DialogWidth - 80, 90), message, 46, MenuSettings.Ink);
+        float textWidth = DialogWidth - 2 * DialogTextMargin;
+        UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, DialogTitleY), new Vector2(textWidth, DialogTitleHeight),
+            title, DialogTitleFontSize, MenuSettings.Navy);
+        UiFactory.Label("Message", card.Transform, UiFactory.Top, new Vector2(0, DialogMessageY), new Vector2(textWidth, DialogMessageHeight),
+            message, DialogMessageFontSize, MenuSettings.Ink);
         var buttons = new Button[choices.Count];
-        float y = -ServicesSettings.DialogHeaderHeight - ServicesSettings.DialogButtonSize.Y * 0.5f;
+        float y = -DialogHeaderHeight - DialogButtonSize.Y * 0.5f;
         for (int i = 0; i < choices.Count; i++)
         {
             var colour = i == 0 ? MenuSettings.Sky : MenuSettings.Slate;
-            buttons[i] = UiFactory.PillButton("Button" + i, card.Transform, UiFactory.Top, new Vector2(0, y), ServicesSettings.DialogButtonSize, colour, choices[i].Title, 54);
-            y -= ServicesSettings.DialogButtonSize.Y + ServicesSettings.DialogButtonGap;
+            buttons[i] = UiFactory.PillButton("Button" + i, card.Transform, UiFactory.Top, new Vector2(0, y), DialogButtonSize, colour,
+                choices[i].Title, DialogButtonFontSize);
+            y -= buttonStep;
         }
         box.Bind(title, message, outside, buttons, choices);
         return box;
@@ -91,13 +97,13 @@ public static class OverlaySetup
 
     private static NoticeLayer Notice(Transform parent)
     {
-        var rect = UiFactory.Box("Notice", parent, UiFactory.Bottom, new Vector2(0, ServicesSettings.NoticeBottomMargin), ServicesSettings.NoticeSize);
+        var rect = UiFactory.Box("Notice", parent, UiFactory.Bottom, new Vector2(0, NoticeBottomMargin), NoticeSize);
         var layer = rect.GameObject.AddComponent<NoticeLayer>();
-        layer.Seconds = ServicesSettings.NoticeSeconds;
-        layer.FadeSeconds = ServicesSettings.NoticeFadeSeconds;
+        layer.Seconds = NoticeSeconds;
+        layer.FadeSeconds = NoticeFadeSeconds;
         var group = rect.GameObject.AddComponent<CanvasGroup>();
-        UiFactory.Panel(rect, MenuSettings.Navy.WithAlpha(0.92f), 60);
-        var text = UiFactory.Label(UiFactory.Group("Text", rect.Transform), "", ServicesSettings.NoticeFontSize, MenuSettings.Cream);
+        UiFactory.Panel(rect, NoticeBackground, NoticeCornerRadius);
+        var text = UiFactory.Label(UiFactory.Group("Text", rect.Transform), "", NoticeFontSize, MenuSettings.Cream);
         layer.Bind(text, group);
         rect.GameObject.SetActive(false);
         return layer;

@@ -56,9 +56,12 @@ internal static class ShopScreenSetup
 
         float actionY = priceY - 190;
         var actionSize = new Vector2(560, 170);
-        gui.unlockButton = Button("UnlockButton", t, new Vector2(540, actionY), actionSize,
+        var unlock = Button("UnlockButton", t, new Vector2(540, actionY), actionSize,
             UiArt.PillButton((int)actionSize.X, (int)actionSize.Y, ShopSettings.UnlockColor), UiArt.Lock, ShopSettings.UnlockLabel, 80,
-            gui.onUnlockButtonClick).GameObject;
+            gui.onUnlockButtonClick);
+        gui.unlockButton = unlock.GameObject;
+        gui.unlockSurface = unlock.GetComponent<Image>();
+        gui.unlockCaption = unlock.Transform.Find("Label")?.GetComponent<Text>();
         gui.playButton = Button("PlayButton", t, new Vector2(540, actionY), actionSize,
             UiArt.PillButton((int)actionSize.X, (int)actionSize.Y, ShopSettings.PlayColor), UiArt.Play, ShopSettings.PlayLabel, 80,
             gui.onPlayButtonClick).GameObject;
@@ -70,6 +73,7 @@ internal static class ShopScreenSetup
         coinsButton.minCoinsToReward = ShopSettings.MinCoinsToReward;
         coinsButton.maxCoinsToReward = ShopSettings.MaxCoinsToReward;
         coins.AddListener(coinsButton.OnClick);
+        gui.freePointsButton = coins.Transform;
 
         // the keys' focus starts on the skin's own action, and left and right move the row instead of the focus
         gui.unlockButton.GetComponent<Button>()!.FocusFirst = true;

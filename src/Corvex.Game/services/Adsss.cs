@@ -1,6 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game.Audio;
 using Corvex.Game.Flow;
+using Corvex.Game.Platform;
 using Corvex.Game.Shop;
 using Corvex.Game.UI;
 
@@ -15,6 +16,9 @@ public sealed class Adsss : PersistentSingleton<Adsss>
 {
     public const string SoundKey = AudioSwitches.SoundKey;
     public const string MusicKey = AudioSwitches.MusicKey;
+
+    /// <summary>What the player is told when a video is asked for before it has loaded.</summary>
+    public const string VideoNotReadyNotice = "The video is not ready yet";
 
     public IRewardedAd? rewardedAD1;
     public IRewardedAd? rewardedAD2;
@@ -111,7 +115,11 @@ public sealed class Adsss : PersistentSingleton<Adsss>
             rewardedAD1!.Show();
             Log.Info("<color=#7251FF>The rewardedAD1 was successfully shown.</color>");
         }
-        else Log.Error("rewardedAD1 NOT AVAILABLE!!!!!!!!");
+        else
+        {
+            Log.Error("rewardedAD1 NOT AVAILABLE!!!!!!!!");
+            Notices.Show(VideoNotReadyNotice);
+        }
     }
 
     public void RewardedVideoForRevive()
@@ -121,7 +129,11 @@ public sealed class Adsss : PersistentSingleton<Adsss>
             rewardedAD2!.Show();
             Log.Info("<color=#7251FF>The RewardedAD2 was successfully shown.</color>");
         }
-        else Log.Error("rewardedAD2 NOT AVAILABLE!!!!!!!!");
+        else
+        {
+            Log.Error("rewardedAD2 NOT AVAILABLE!!!!!!!!");
+            Notices.Show(VideoNotReadyNotice);
+        }
     }
 
     public void RwAd_OnUserEarnedReward(Reward reward)

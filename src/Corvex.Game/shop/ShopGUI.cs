@@ -1,6 +1,9 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Audio;
+using Corvex.Game.Platform;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
@@ -8,7 +11,9 @@ namespace Corvex.Game.Shop;
 
 /// <summary>
 /// The shop screen: the selected skin's name and price, the balance, and either the unlock button (locked
-/// skin) or the play button (unlocked skin). The labels follow the current values after every frame.
+/// skin) or the play button (unlocked skin). The labels follow the current values after every frame. A skin the
+/// balance does not cover yet shows a dimmed unlock button with the stars still missing; pressing it says so and
+/// points to the free-stars button.
 /// </summary>
 public sealed class ShopGUI : Component
 {
@@ -21,14 +26,38 @@ public sealed class ShopGUI : Component
     public GameObject? playButton;
     public GameObject? unlockedStatus;
     public Image? bottomSpecialPointImage;
+    /// <summary>The unlock button's surface and caption, dimmed and showing what is missing while the skin is out of reach.</summary>
+    public Image? unlockSurface;
+    public Text? unlockCaption;
+    /// <summary>The free-stars button, nudged when an unlock falls short.</summary>
+    public Transform? freePointsButton;
+
+    public static readonly Color OutOfReachTint = new(0.55f, 0.55f, 0.6f, 1f);
+    /// <summary>The missing count's caption is smaller than the button's own, so that a large number fits.</summary>
+    private const float MissingCaptionScale = 0.75f;
+    private const float NudgeSeconds = 0.5f, NudgeGrowth = 0.18f;
+
+    /// <summary>The caption of an unlock the balance does not cover.</summary>
+    public static string MissingCaption(int missing) => "NEED " + missing.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>What a press on an unlock that falls short says.</summary>
+    public static string MissingNotice(int missing) =>
+        missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more star" : " more stars") + ": try FREE STARS";
 
     // the numbers shown last, so that a steady screen makes no new strings
     private int _shownPrice = int.MinValue;
     private long _shownPoints = long.MinValue;
+    private int _shownMissing = -1;
+    private Coroutine? _nudge;
+    private Vector3 _freePointsScale = Vector3.One;
+    private string _unlockText = "";
+    private float _unlockTextSize;
 
     protected override void Awake()
     {
         instance = this;
+        if (freePointsButton is not null) _freePointsScale = freePointsButton.LocalScale;
+        if (unlockCaption is not null) (_unlockText, _unlockTextSize) = (unlockCaption.Value, unlockCaption.FontSize);
         // nothing is selected yet when the screen first appears
         unlockButton?.SetActive(false);
         playButton?.SetActive(false);
@@ -37,6 +66,12 @@ public sealed class ShopGUI : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // a nudge cut short by the shop closing leaves the button at its own size
+    protected override void OnDisable()
+    {
+        if (freePointsButton is not null) freePointsButton.LocalScale = _freePointsScale;
     }
 
     protected override void LateUpdate()
@@ -79,7 +114,21 @@ public sealed class ShopGUI : Component
             unlockedStatus?.SetActive(false);
             playButton?.SetActive(false);
             unlockButton?.SetActive(true);
+            ShowMissing(Missing(item.price, points));
         }
+    }
+
+    /// <summary>Stars still needed for a price: 0 when the balance covers it.</summary>
+    private static int Missing(int price, int points) => (int)Math.Clamp((long)price - points, 0L, int.MaxValue);
+
+    private void ShowMissing(int missing)
+    {
+        if (missing == _shownMissing) return;
+        _shownMissing = missing;
+        if (unlockSurface is not null) unlockSurface.Color = missing == 0 ? Color.White : OutOfReachTint;
+        if (unlockCaption is null) return;
+        unlockCaption.Value = missing == 0 ? _unlockText : MissingCaption(missing);
+        unlockCaption.FontSize = missing == 0 ? _unlockTextSize : _unlockTextSize * MissingCaptionScale;
     }
 
     public void OnBackButtonClick()
@@ -95,7 +144,33 @@ public sealed class ShopGUI : Component
         var item = ShopHandler.instance?.selectedItem;
         var score = ScoreHandler.instance;
         if (item is null || score is null) return;
-        if (score.specialPoints >= item.price) item.Buy();
+        if (score.specialPoints >= item.price)
+        {
+            item.Buy();
+            return;
+        }
+        Notices.Show(MissingNotice(Missing(item.price, score.specialPoints)));
+        NudgeFreePoints();
+    }
+
+    /// <summary>The free-stars button swells once, to show where more stars come from.</summary>
+    private void NudgeFreePoints()
+    {
+        if (freePointsButton is null || PlayerChoices.ReducedMotion) return;
+        StopCoroutine(_nudge);
+        freePointsButton.LocalScale = _freePointsScale;
+        _nudge = StartCoroutine(Nudge(freePointsButton));
+    }
+
+    private IEnumerator Nudge(Transform button)
+    {
+        for (float t = 0; t < NudgeSeconds; t += Time.UnscaledDeltaTime)
+        {
+            float swell = MathF.Sin(MathF.PI * t / NudgeSeconds) * NudgeGrowth;
+            button.LocalScale = _freePointsScale * (1f + swell);
+            yield return Wait.NextFrame;
+        }
+        button.LocalScale = _freePointsScale;
     }
 
     public void onPlayButtonClick()

@@ -17,10 +17,16 @@ public sealed class GameOverGUI : Component
     public Text? verdictText;
     /// <summary>...and its place among the day's runs.</summary>
     public Text? standingText;
+    /// <summary>The stars this run brought, beside the balance.</summary>
+    public Text? runStarsText;
+
+    public const string RunStarsPrefix = "+";
+    public const string RunStarsSuffix = " THIS RUN";
 
     private readonly NumberText _score = new();
     private readonly NumberText _highScore = new();
     private readonly NumberText _diamonds = new();
+    private int _shownRunStars = -1;
 
     protected override void LateUpdate()
     {
@@ -33,7 +39,15 @@ public sealed class GameOverGUI : Component
         {
             if (verdictText is not null && !ReferenceEquals(verdictText.Value, tally.headline)) verdictText.Value = tally.headline;
             if (standingText is not null && !ReferenceEquals(standingText.Value, tally.standing)) standingText.Value = tally.standing;
+            ShowRunStars(tally.starsThisRun);
         }
+    }
+
+    private void ShowRunStars(int stars)
+    {
+        if (runStarsText is null || stars == _shownRunStars) return;
+        _shownRunStars = stars;
+        runStarsText.Value = RunStarsPrefix + NumberStrings.Of(stars) + RunStarsSuffix;
     }
 
     public void OnPlayButtonClick()

@@ -133,16 +133,7 @@ public sealed class WindowController : Component
         }
     }
 
-    public void Share()
-    {
-        var sheet = Corvex.Engine.Platform.Share;
-        if (sheet is null)
-        {
-            Log.Info("No share sheet on this platform.");
-            return;
-        }
-        sheet.Share(StoreLinks.ShareTitle, StoreLinks.ShareSubject, StoreLinks.ShareText);
-    }
+    public void Share() => ShareManager.Share(StoreLinks.ShareText);
 
     public void Rate() => WebAddress.Open(StoreLinks.StorePage);
 

@@ -40,9 +40,9 @@ public sealed class SceneLayerTests
     public void The_reader_finds_a_use_inside_a_method_body()
     {
         // a lambda's closure, a field read and a call: what the assembly check has to see through
-        Func<object> read = () => (ServicesSettings.VideoBackdrop, GameScene.Last);
+        Func<object> read = () => (OverlaySettings.VideoBackdrop, GameScene.Last);
         var owner = read.Method.DeclaringType!;
-        Assert.Contains(typeof(ServicesSettings), UsedBy(owner));
+        Assert.Contains(typeof(OverlaySettings), UsedBy(owner));
         Assert.Contains(typeof(GameScene), UsedBy(owner));
     }
 

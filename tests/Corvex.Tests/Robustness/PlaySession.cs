@@ -128,7 +128,7 @@ internal sealed class PlaySession : IDisposable
         {
             // wait for the reward, then close
             if (_videoSince < 0) _videoSince = FrameCount;
-            if (FrameCount - _videoSince > (long)((ServicesSettings.VideoSeconds + 0.3f) * 60f))
+            if (FrameCount - _videoSince > (long)((OverlaySettings.VideoSeconds + 0.3f) * 60f))
             {
                 _videoSince = -1;
                 TapIfPressable(overlay.Video.CloseButton);

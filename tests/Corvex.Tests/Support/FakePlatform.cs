@@ -11,9 +11,11 @@ internal sealed class FakeShareSheet : IShareSheet
 internal sealed class FakeUrlOpener : IUrlOpener
 {
     public readonly List<string> Opened = new();
+    /// <summary>The system's opener could not be started (none installed).</summary>
+    public bool Fails;
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return !Fails;
     }
 }

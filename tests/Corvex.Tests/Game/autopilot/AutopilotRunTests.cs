@@ -27,7 +27,7 @@ public sealed class AutopilotRunTests
             _lastFallbacks = run.Level.FallbackPlacements;
         }
 
-        public int Placed, Overlaps, FallbackOverlaps, MaxActive, Turns, MirroredTurns, MaxSubsteps;
+        public int Placed, Overlaps, FallbackOverlaps, InView, MaxActive, Turns, MirroredTurns, MaxSubsteps;
         public int Fallbacks => _fallbackIds.Count;
         public readonly Dictionary<string, int> PeakActive = new();
 
@@ -51,6 +51,8 @@ public sealed class AutopilotRunTests
             foreach (var p in _active) if (p.GameObject.Name == newest.GameObject.Name) same++;
             PeakActive[newest.GameObject.Name] = Math.Max(PeakActive.GetValueOrDefault(newest.GameObject.Name), same);
             var (min, max) = Footprint(newest);
+            // a piece laid as the car enters a section must not come up in the frame the player sees
+            if (level.sectionCounter >= 1 && RoadChecker.CameraSees(min, max, 0f)) InView++;
             foreach (var other in _active)
             {
                 // the piece it is joined to may share its edge
@@ -92,7 +94,7 @@ public sealed class AutopilotRunTests
     [Fact]
     public void Autopilot_drives_a_long_run_on_a_road_that_recycles_its_pieces()
     {
-        using var run = new GameRun(seed: 1, autopilot: true);
+        using var run = new GameRun(seed: 2, autopilot: true);
         var watch = new RoadWatch(run);
         int frames = 0, sections = 300, clones = 0, lastNewClone = 0;
         while (run.Car.isPlaying || frames < 5)
@@ -129,35 +131,36 @@ public sealed class AutopilotRunTests
         Assert.True(roadClones < watch.Placed / 10);
     }
 
-    /// <summary>Many seeded runs: the road never lays a piece over active older road except by the straight
-    /// fallback. CORVEX_LONG_TESTS=1 runs 30 seeds to 300 sections; otherwise three to 60.</summary>
-    [Fact]
-    public void Seeded_runs_lay_pieces_over_older_road_only_by_the_fallback()
+    /// <summary>Seeded runs: every piece laid as the car enters a section lies out of the camera's view and off
+    /// the active road (but for the piece it joins). A crash is revived on the spot so each seed covers its
+    /// stretch; the driver's misses are reported, not judged here. The benchmark's road scenario measures the
+    /// same over 30 seeds of 300 sections.</summary>
+    [Theory]
+    [InlineData(100)]
+    [InlineData(101)]
+    [InlineData(102)]
+    [InlineData(103)]
+    [InlineData(104)]
+    public void Seeded_runs_lay_every_piece_out_of_view_and_off_the_active_road(int seed)
     {
-        bool longRun = Environment.GetEnvironmentVariable("CORVEX_LONG_TESTS") == "1";
-        int seeds = longRun ? 30 : 3, sections = longRun ? 300 : 60;
-        int placed = 0, fallbacks = 0, fallbackOverlaps = 0, crashes = 0;
-        for (int seed = 100; seed < 100 + seeds; seed++)
+        const int sections = 100;
+        using var run = new GameRun(seed: seed, autopilot: true);
+        var watch = new RoadWatch(run);
+        int crashes = 0;
+        for (int frames = 0; frames < 40000 && run.Level.sectionCounter < sections; frames++)
         {
-            using var run = new GameRun(seed: seed, autopilot: true);
-            var watch = new RoadWatch(run);
-            for (int frames = 0; frames < 60000 && run.Level.sectionCounter < sections; frames++)
+            run.Frame();
+            watch.AfterFrame();
+            if (frames > 5 && !run.Car.isPlaying)
             {
-                run.Frame();
-                watch.AfterFrame();
-                if (frames > 5 && !run.Car.isPlaying)
-                {
-                    // the driver's misses are reported, not judged here
-                    crashes++;
-                    _out.WriteLine($"seed {seed}: crash at section {run.Level.sectionCounter}, speed {run.Car.speed:F1}, heading {run.Car.Transform.Rotation:F1}");
-                    break;
-                }
+                crashes++;
+                run.Refs.Hud!.OnClickSecondChance();
+                Corvex.Game.UI.GUIManager.instance?.HideOneMoreChanceGUI();
             }
-            Assert.Equal(0, watch.Overlaps);
-            placed += watch.Placed;
-            fallbacks += watch.Fallbacks;
-            fallbackOverlaps += watch.FallbackOverlaps;
         }
-        _out.WriteLine($"seeds {seeds} placed {placed} fallbacks {fallbacks} fallback overlaps {fallbackOverlaps} crashes {crashes}");
+        _out.WriteLine($"seed {seed}: placed {watch.Placed} in view {watch.InView} overlaps {watch.Overlaps + watch.FallbackOverlaps} fallbacks {watch.Fallbacks} crashes {crashes}");
+        Assert.True(run.Level.sectionCounter >= sections);
+        Assert.Equal(0, watch.InView);
+        Assert.Equal(0, watch.Overlaps + watch.FallbackOverlaps);
     }
 }

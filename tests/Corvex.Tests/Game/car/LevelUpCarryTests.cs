@@ -11,7 +11,9 @@ public sealed class LevelUpCarryTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void A_level_up_entered_on_the_rope_carries_the_car_only_once_it_is_let_go(int seed)
     {
         using var run = new GameRun(seed: seed);
@@ -21,7 +23,8 @@ public sealed class LevelUpCarryTests
         int tiedLevelUps = 0, carried = 0;
         float speed = car.speed;
         bool watching = false;
-        while (car.isPlaying && run.Level.sectionCounter < 45)
+        int until = 130;
+        while (car.isPlaying && run.Level.sectionCounter < until)
         {
             driver.Frame();
             if (car.speed != speed)
@@ -37,6 +40,8 @@ public sealed class LevelUpCarryTests
             {
                 carried++;
                 watching = false;
+                // drive on a little past the piece, then this seed has shown it
+                until = Math.Min(until, run.Level.sectionCounter + 3);
             }
         }
         Assert.True(car.isPlaying, $"crashed in section {run.Level.sectionCounter}");

@@ -91,7 +91,7 @@ public sealed class RatePromptTests
             Assert.Equal(stored, prefs.GetString("RATEPOPUPPREF"));
             Assert.False(RateUsPopup.instance!.showing);
             Assert.Null(Prompt(game));
-            var page = "https://play.google.com/store/apps/details?id=" + Corvex.Engine.Platform.App.PackageIdentifier;
+            var page = StoreLinks.GamePage;
             Assert.Equal(opensStore ? new[] { page } : Array.Empty<string>(), game.Urls.Opened);
 
             // the second already under way is still counted; after that only a remind counts on

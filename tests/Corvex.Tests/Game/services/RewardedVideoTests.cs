@@ -17,6 +17,7 @@ public sealed class RewardedVideoTests
         AdsEvent.RaiseCoins();
         Assert.True(game.Log.Has("rewardedAD1 NOT AVAILABLE!!!!!!!!", LogLevel.Error));
         Assert.False(game.Overlay.Video.IsShowing);
+        Assert.Equal("The video is not ready yet", game.Overlay.Notices.Showing);
         game.Wait(0.15f);
         Assert.True(services.rewardedAD1Status());
         Assert.True(services.rewardedAD2Status());
@@ -79,7 +80,7 @@ public sealed class RewardedVideoTests
         var services = Adsss.instance!;
         game.Until(services.rewardedAD2Status, "the revive video");
         AdsEvent.RaiseRevive(); // nobody is being offered a revive
-        game.Wait(Corvex.Game.Scene.ServicesSettings.VideoSeconds + 0.1f);
+        game.Wait(Corvex.Game.Scene.OverlaySettings.VideoSeconds + 0.1f);
         Assert.Equal(1, game.Log.Count("The ad was successfully shown."));
         Assert.Equal(Corvex.Game.Flow.states.MENU, game.Gameplay.state);
     }

@@ -1,4 +1,6 @@
 using Corvex.Engine;
+using Corvex.Game.Scene;
+using Corvex.Game.Shop;
 using Xunit;
 
 namespace Corvex.Tests.Game.Shop;
@@ -29,6 +31,45 @@ public sealed class ShopPurchaseTests
         Assert.Equal(bought, skin.unlocked);
         Assert.Equal(left, shop.Score.specialPoints);
         Assert.Equal(bought, shop.Handler.GetBoughtItemsNames().Contains(skin.Name));
+    }
+
+    [Theory]
+    [InlineData(24, 25, "NEED 1", "1 more star: try FREE STARS")]
+    [InlineData(0, 120, "NEED 120", "120 more stars: try FREE STARS")]
+    [InlineData(int.MinValue, int.MaxValue, "NEED 2147483647", "2147483647 more stars: try FREE STARS")]
+    public void An_unlock_out_of_reach_shows_the_stars_missing_and_points_to_free_stars(int balance, int price, string caption, string notice)
+    {
+        using var shop = new ShopScene();
+        var notices = OverlaySetup.Build().Notices;
+        shop.Open();
+        var skin = shop.Handler.selectedItem!;
+        skin.unlocked = false;
+        skin.price = price;
+        shop.Score.specialPoints = balance;
+        shop.Host.Frame();
+        Assert.Equal(caption, shop.Gui.unlockCaption!.Value);
+        Assert.Equal(ShopGUI.OutOfReachTint, shop.Gui.unlockSurface!.Color);
+
+        shop.Tap(shop.Gui.unlockButton!);
+        Assert.False(skin.unlocked);
+        Assert.Equal(notice, notices.Showing);
+        var free = shop.Gui.freePointsButton!;
+        float grown = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            shop.Host.Frame();
+            grown = MathF.Max(grown, free.LocalScale.X);
+        }
+        Assert.True(grown > 1.1f, $"the free-stars button did not swell: {grown}");
+        Assert.Equal(1f, free.LocalScale.X, 3);
+
+        // once the balance covers the price the button is the plain unlock again
+        shop.Score.specialPoints = price;
+        shop.Host.Frame();
+        Assert.Equal("UNLOCK", shop.Gui.unlockCaption.Value);
+        Assert.Equal(Color.White, shop.Gui.unlockSurface.Color);
+        shop.Tap(shop.Gui.unlockButton!);
+        Assert.True(skin.unlocked);
     }
 
     [Fact]

@@ -96,14 +96,30 @@ public sealed class SettingsWindowTests
         using var game = new ShellGame();
         var window = game.OpenSettings();
         game.Tap(Find(window, "Card/ShareButton").GetComponent<Button>());
-        var page = "https://play.google.com/store/apps/details?id=" + Corvex.Engine.Platform.App.PackageIdentifier;
+        var page = StoreLinks.GamePage;
         var shared = Assert.Single(game.Share.Shared);
         Assert.Equal("Share 'Corvex' via :", shared.Title);
         Assert.Equal("Corvex", shared.Subject);
         Assert.Equal("You should try this ultimate drifting game now! >> " + page + " <<", shared.Text);
 
         game.Tap(Find(window, "Card/RateButton").GetComponent<Button>());
-        Assert.Equal(new[] { page }, game.Urls.Opened);
+        window.Close();
+        game.Wait(0.6f);
+        game.Tap(game.Refs.RateButton); // the main menu's heart leads to the same page
+        Assert.Equal(new[] { page, page }, game.Urls.Opened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rate_without_a_browser_to_open_the_page_tells_the_player(bool openerMissing)
+    {
+        using var game = new ShellGame();
+        game.Urls.Fails = true;
+        if (openerMissing) Corvex.Engine.Platform.Urls = null;
+        var window = game.OpenSettings();
+        game.Tap(Find(window, "Card/RateButton").GetComponent<Button>());
+        Assert.Equal("No browser could open the page", game.Overlay.Notices.Showing);
     }
 
     [Theory]
@@ -113,8 +129,8 @@ public sealed class SettingsWindowTests
     [InlineData("")]
     public void A_store_address_that_is_not_on_the_web_is_never_opened(string storeUrl)
     {
-        string saved = StoreLinks.StoreUrl;
-        StoreLinks.StoreUrl = storeUrl;
+        string saved = StoreLinks.GamePage;
+        StoreLinks.GamePage = storeUrl;
         try
         {
             using var game = new ShellGame();
@@ -128,7 +144,7 @@ public sealed class SettingsWindowTests
         }
         finally
         {
-            StoreLinks.StoreUrl = saved;
+            StoreLinks.GamePage = saved;
         }
     }
 }
