@@ -9,9 +9,6 @@ internal static class BadPrefs
 {
     public const int TensOfMegabytes = 40 * 1024 * 1024;
 
-    public static readonly string[] Cases =
-        { "missing", "empty", "zero-filled", "truncated", "garbage", "wrongly typed", "tens of MB", "a value of megabytes" };
-
     /// <summary>The file's bytes; null when there is none. Damaged ones must be moved aside.</summary>
     public static byte[]? Make(string name) => name switch
     {
@@ -29,8 +26,6 @@ internal static class BadPrefs
         _ => throw new ArgumentException(name),
     };
 
-    public static bool IsDamaged(string name) => name is not ("missing" or "wrongly typed" or "a value of megabytes");
-
     private static byte[] Good() => PrefsFiles.Encode(("HIGHSCORE", 41), ("SPECIALPOINTS", 9), ("BOUGHTITEMS", "Red,"), ("SOUND", 1));
 
     private static byte[] Random(int count)
@@ -47,13 +42,25 @@ public sealed class DamagedPrefsStartTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Cases => new(BadPrefs.Cases);
+    /// <summary>Each kind of bad file, whether it is damaged (set aside with an error), and an information line
+    /// it is met with.</summary>
+    public static TheoryData<string, bool, string?> Cases => new()
+    {
+        { "missing", false, "No preference file" },
+        { "empty", true, null },
+        { "zero-filled", true, null },
+        { "truncated", true, null },
+        { "garbage", true, null },
+        { "wrongly typed", false, null },
+        { "tens of MB", true, null },
+        { "a value of megabytes", false, null },
+    };
 
     /// <summary>The whole game starts on the real store over each kind of bad file, plays a run, and stores
     /// what the run changed; a damaged file is logged by its name and kept aside untouched.</summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_game_starts_on_a_bad_preference_file_logs_it_keeps_it_aside_and_stores_anew(string damage)
+    public void The_game_starts_on_a_bad_preference_file_logs_it_keeps_it_aside_and_stores_anew(string damage, bool setAside, string? says)
     {
         string live = _folder.PathTo(FilePreferenceStore.FileName);
         byte[]? bad = BadPrefs.Make(damage);
@@ -77,18 +84,14 @@ public sealed class DamagedPrefsStartTests : IDisposable
 
         Assert.Equal(1, PrefsFiles.IntIn(live, "NUMBER_OF_GAMES"));
         var aside = Directory.GetFiles(_folder.Path, "prefs.dat.corrupt-*");
-        if (BadPrefs.IsDamaged(damage))
+        Assert.Equal(setAside ? 1 : 0, aside.Length);
+        Assert.Equal(setAside ? 1 : 0, lines.Errors.Count);
+        if (setAside)
         {
-            string error = Assert.Single(lines.Errors);
-            Assert.Contains(live, error);
-            Assert.Contains(Assert.Single(aside), error);
+            Assert.Contains(live, lines.Errors[0]);
+            Assert.Contains(aside[0], lines.Errors[0]);
             Assert.Equal(bad, File.ReadAllBytes(aside[0]));
         }
-        else
-        {
-            Assert.Empty(lines.Errors);
-            Assert.Empty(aside);
-            if (damage == "missing") Assert.Contains(lines.Infos, l => l.Contains("No preference file"));
-        }
+        if (says is not null) Assert.Contains(lines.Infos, l => l.Contains(says));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Game;
+using Corvex.Game.DriftCar;
 using Corvex.Game.Scene;
 using Xunit;
 
@@ -23,28 +24,36 @@ public sealed class WreckRestartTests
         Assert.True(s.TapIfPressable(s.Refs.PlayButton), "the main menu's play button is not on screen");
     }
 
-    [Theory]
-    [InlineData(4, true)]  // a crash in the middle of a swing, the rope still tied
-    [InlineData(2, false)] // nobody at the button: into the first wall
-    public void A_run_started_from_the_main_menu_after_a_game_over_starts_on_a_fresh_road(int seed, bool onTheRope)
+    [Fact]
+    public void A_run_after_a_crash_in_the_middle_of_a_swing_starts_on_a_fresh_road()
     {
-        using var s = new PlaySession(seed: seed, autopilot: onTheRope);
-        if (!onTheRope)
-        {
-            s.Frames(90);
-            Assert.True(s.TapIfPressable(s.Refs.PlayButton));
-        }
+        using var s = new PlaySession(seed: 4, autopilot: true);
         Assert.True(s.Host.RunUntil(() => s.Driving, 600));
         var wreck = s.Car!;
-        if (onTheRope)
-        {
-            for (int f = 0; f < 6000 && !(wreck.isRotate && wreck.KnownSlingPoint is not null && s.Level.sectionCounter >= 3); f++) s.Frame();
-            Assert.True(wreck.isRotate, "the autopilot never tied the rope");
-            wreck.Death();
-            GameOptions.Autopilot = false;
-            s.Host.Release();
-        }
-        else Assert.True(s.Host.RunUntil(() => !wreck.isPlaying, 1200), "nobody at the button, and no crash");
+        for (int f = 0; f < 6000 && !(wreck.isRotate && wreck.KnownSlingPoint is not null && s.Level.sectionCounter >= 3); f++) s.Frame();
+        Assert.True(wreck.isRotate, "the autopilot never tied the rope");
+        wreck.Death();
+        GameOptions.Autopilot = false;
+        s.Host.Release();
+        PlaysAgainOnAFreshRoad(s, wreck);
+    }
+
+    [Fact]
+    public void A_run_after_nobody_pressed_into_the_first_wall_starts_on_a_fresh_road()
+    {
+        using var s = new PlaySession(seed: 2, autopilot: false);
+        s.Frames(90);
+        Assert.True(s.TapIfPressable(s.Refs.PlayButton));
+        Assert.True(s.Host.RunUntil(() => s.Driving, 600));
+        var wreck = s.Car!;
+        Assert.True(s.Host.RunUntil(() => !wreck.isPlaying, 1200), "nobody at the button, and no crash");
+        PlaysAgainOnAFreshRoad(s, wreck);
+    }
+
+    /// <summary>After the wreck: by way of the shop to the main menu and a new run, which starts at the start line
+    /// of a newly loaded road and drives.</summary>
+    private static void PlaysAgainOnAFreshRoad(PlaySession s, Car wreck)
+    {
         int runs = s.Prefs.GetInt("NUMBER_OF_GAMES");
         int loads = s.Host.World.Scenes.LoadCount;
 

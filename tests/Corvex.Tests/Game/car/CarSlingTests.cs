@@ -83,17 +83,18 @@ public sealed class CarSlingTests
     }
 
     [Theory]
-    [InlineData("pressed before the point was known")]
-    [InlineData("pressed out of reach, then came within it")]
-    public void Only_the_press_frame_counts(string how)
+    [InlineData(1f, false)] // within reach, but not yet known when pressed
+    [InlineData(4f, true)]  // known, but out of reach when pressed
+    public void Only_the_press_frame_counts(float distanceAtPress, bool knownAtPress)
     {
         using var rig = new CarRig();
         rig.Play();
-        var sling = rig.SlingPoint(new Vector2(how.StartsWith("pressed before") ? 1f : 4f, 0));
-        if (!how.StartsWith("pressed before")) rig.Know(sling);
+        var sling = rig.SlingPoint(new Vector2(distanceAtPress, 0));
+        if (knownAtPress) rig.Know(sling);
         rig.PressFrame();
-        if (how.StartsWith("pressed before")) rig.Know(sling);
-        else sling.Position = new Vector3(1f, 0, 0);
+        // while the press is held, the point is known and within reach
+        rig.Know(sling);
+        sling.Position = new Vector3(1f, 0, 0);
         rig.Frames(30);
         Assert.False(rig.Car.isRotate);
         Assert.False(rig.Rope.Enabled);
@@ -134,8 +135,8 @@ public sealed class CarSlingTests
     [Theory]
     [InlineData(3f, 0f, false)]        // exactly 90 degrees off the nose: not a drift frame
     [InlineData(3f, 1f, false)]        // still ahead: keep the heading
-    [InlineData(3f, -0.05f, true)]     // just behind: drift, turning clockwise
-    [InlineData(-3f, -0.05f, true)]    // to the left, behind: drift, turning counter-clockwise
+    [InlineData(3f, -0.05f, true)]     // just behind: drift
+    [InlineData(-3f, -0.05f, true)]
     public void Drift_frames_are_those_with_the_point_behind_the_side(float x, float y, bool drifts)
     {
         using var rig = new CarRig();
@@ -144,15 +145,25 @@ public sealed class CarSlingTests
         rig.Know(sling);
         rig.PressFrame();
         Assert.True(rig.Car.isRotate);
-        if (!drifts) Assert.True(rig.Car.angleTest <= 90f);
         Assert.Equal(drifts, rig.Car.angleTest > 90f);
         Assert.Equal(drifts, rig.Heading != 0f);
         Assert.Equal(drifts, rig.Car._particleDrift!.IsEmitting);
-        if (!drifts) return;
-        // the heading change is wrapped into a half turn and mirrors the drift smoke with the turn
-        Assert.Equal(x > 0 ? rig.Heading - 360f : rig.Heading, rig.Car.rotTmp, 3);
-        Assert.Equal(x > 0 ? 1f : -1f, rig.Car._particleDrift.Transform.LocalScale.X);
-        Assert.True(MathF.Abs(Vector2.Dot(rig.Car.Transform.Up, Vector2.Normalize(new Vector2(x, y)))) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(3f, -360f, 1f)]    // to the right: turning clockwise, the change wrapped into a half turn
+    [InlineData(-3f, 0f, -1f)]     // to the left: turning counter-clockwise, the smoke mirrored
+    public void A_drift_faces_across_its_point_and_turns_its_smoke_with_the_turn(float x, float wrap, float smokeScaleX)
+    {
+        var point = new Vector2(x, -0.05f);
+        using var rig = new CarRig();
+        rig.Play();
+        var sling = rig.SlingPoint(point);
+        rig.Know(sling);
+        rig.PressFrame();
+        Assert.Equal(rig.Heading + wrap, rig.Car.rotTmp, 3);
+        Assert.Equal(smokeScaleX, rig.Car._particleDrift!.Transform.LocalScale.X);
+        Assert.True(MathF.Abs(Vector2.Dot(rig.Car.Transform.Up, Vector2.Normalize(point))) < 1e-4f);
 
         rig.ReleaseFrame();
         Assert.False(rig.Car._particleDrift.IsEmitting);

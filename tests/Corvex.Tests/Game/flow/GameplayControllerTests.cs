@@ -82,10 +82,10 @@ public sealed class GameplayControllerTests
     }
 
     [Theory]
-    [InlineData(states.MENU)]
-    [InlineData(states.PLAY)]
-    [InlineData(states.DEATH)]
-    public void Death_starts_the_game_over_sequence_in_every_state_before_announcing(states from)
+    [InlineData(states.MENU, false)]
+    [InlineData(states.PLAY, true)] // the only change of state, so the only announcement
+    [InlineData(states.DEATH, false)]
+    public void Death_starts_the_game_over_sequence_in_every_state_before_announcing(states from, bool announced)
     {
         using var flow = new Flow();
         var manager = VarnelGameManager.instance!;
@@ -97,8 +97,7 @@ public sealed class GameplayControllerTests
         flow.Controller.Death();
 
         Assert.Equal(VarnelGameManager.GameState.gameover, manager.gameState);
-        if (from == states.PLAY) Assert.Equal(new[] { VarnelGameManager.GameState.gameover }, seenByListener);
-        else Assert.Empty(seenByListener);
+        Assert.Equal(announced ? new[] { VarnelGameManager.GameState.gameover } : [], seenByListener);
     }
 
     [Fact]

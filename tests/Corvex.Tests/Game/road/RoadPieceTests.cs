@@ -19,14 +19,14 @@ public sealed class RoadPieceTests
         return (run, obj.GetComponent<RoadPartLevelup>()!);
     }
 
-    [Theory]
-    [InlineData(0f, true)]
-    [InlineData(180f, true)]
-    [InlineData(90f, false)]
-    [InlineData(270f, false)]
-    [InlineData(170f, false)] // the remainder by 180 counts, not the nearest multiple
-    [InlineData(200f, true)]
-    public void Level_up_piece_centres_the_car_across_its_own_direction(float heading, bool alongY)
+    [Theory] // the car starts off the centre line by one unit on both axes; it is drawn in on one of them
+    [InlineData(0f, -1, 0)]   // along y: in across x
+    [InlineData(180f, -1, 0)]
+    [InlineData(90f, 0, -1)]  // along x: in across y
+    [InlineData(270f, 0, -1)]
+    [InlineData(170f, 0, -1)] // the remainder by 180 counts, not the nearest multiple
+    [InlineData(200f, -1, 0)]
+    public void Level_up_piece_centres_the_car_across_its_own_direction(float heading, int stepX, int stepY)
     {
         var (run, piece) = LevelupPiece(heading);
         using var _ = run;
@@ -40,16 +40,9 @@ public sealed class RoadPieceTests
         run.Frame();
         Assert.Equal(speed * 1.1f, car.speed);
         var p = car.Transform.Position;
-        if (alongY)
-        {
-            Assert.True(p.X < start.X && p.X > align.X);
-            Assert.Equal(start.Y, p.Y);
-        }
-        else
-        {
-            Assert.True(p.Y < start.Y && p.Y > align.Y);
-            Assert.Equal(start.X, p.X);
-        }
+        Assert.Equal(stepX, MathF.Sign(p.X - start.X));
+        Assert.Equal(stepY, MathF.Sign(p.Y - start.Y));
+        Assert.True(p.X > align.X && p.Y > align.Y, "past the centre line");
     }
 
     [Fact]

@@ -86,9 +86,9 @@ public sealed class ShopPurchaseTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(int.MaxValue - 3)]
-    public void A_watched_video_pays_between_the_bounds_and_never_wraps_the_balance(int balance)
+    [InlineData(0, 5, 7)]                                    // at least the least, less than the most
+    [InlineData(int.MaxValue - 3, int.MaxValue, int.MaxValue)] // held at the largest balance, never wrapped
+    public void A_watched_video_pays_between_the_bounds_and_never_wraps_the_balance(int balance, int leastAfter, int mostAfter)
     {
         using var shop = new ShopScene();
         var button = shop.Refs.GetCoinsButton!;
@@ -98,9 +98,7 @@ public sealed class ShopPurchaseTests
 
         button.OnVideoWatched();
 
-        long paid = (long)shop.Score.specialPoints - balance;
-        if (balance == 0) Assert.InRange(paid, 5, 7);
-        else Assert.Equal(int.MaxValue, shop.Score.specialPoints);
+        Assert.InRange(shop.Score.specialPoints, leastAfter, mostAfter);
     }
 
     [Fact]

@@ -20,12 +20,22 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void Effects_last_as_documented_and_start_and_end_in_silence(string name, float seconds)
+    public void Effects_last_as_documented(string name, float seconds)
     {
         var clip = Named(name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(seconds, clip.Length, 3);
-        if (name == "screech") return; // a loop, checked below
+    }
+
+    [Theory] // the screech is a loop, checked below
+    [InlineData("click")]
+    [InlineData("swoosh")]
+    [InlineData("crash")]
+    [InlineData("gem")]
+    [InlineData("level-up")]
+    public void One_shot_effects_start_and_end_in_silence(string name)
+    {
+        var clip = Named(name);
         Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f, "starts silent");
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, "ends silent");
     }

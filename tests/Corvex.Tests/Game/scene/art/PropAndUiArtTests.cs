@@ -6,25 +6,24 @@ namespace Corvex.Tests.Game.Scene.Art;
 
 public sealed class PropAndUiArtTests
 {
-    public static TheoryData<string, Sprite, float> Props => new()
+    public static TheoryData<string, Sprite, float, bool> Props => new()
     {
-        { "post", PropArt.Post(0.44f), 0.44f },
-        { "star", PropArt.Star, 0.625f },
-        { "plate", PropArt.Plate(0.7f), 0.7f },
-        { "soft circle", PropArt.SoftCircle(), 1f },
-        { "ring", PropArt.Ring(), 2.2f },
+        { "post", PropArt.Post(0.44f), 0.44f, true },
+        { "star", PropArt.Star, 0.625f, true },
+        { "plate", PropArt.Plate(0.7f), 0.7f, true },
+        { "soft circle", PropArt.SoftCircle(), 1f, true },
+        { "ring", PropArt.Ring(), 2.2f, false },
     };
 
     [Theory]
     [MemberData(nameof(Props))]
-    public void Props_have_their_size_at_the_one_density_and_clear_corners(string name, Sprite sprite, float size)
+    public void Props_have_their_size_at_the_one_density_and_clear_corners(string name, Sprite sprite, float size, bool solidMiddle)
     {
         Assert.Equal(ArtScale.PixelsPerUnit, sprite.PixelsPerUnit);
         Assert.Equal(size, sprite.WorldSize.X, 2);
         Assert.Equal(size, sprite.WorldSize.Y, 2);
         Assert.True(sprite.Texture.Pixels[0] >> 24 == 0, name);
-        if (name != "ring")
-            Assert.True(sprite.Texture.Pixels[(sprite.Height / 2) * sprite.Width + sprite.Width / 2] >> 24 > 200, name);
+        Assert.Equal(solidMiddle, sprite.Texture.Pixels[(sprite.Height / 2) * sprite.Width + sprite.Width / 2] >> 24 > 200);
     }
 
     [Fact]
