@@ -18,10 +18,12 @@ internal sealed class XvfbServer : IDisposable
 
     public string Display { get; }
 
-    // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do
+    // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do.
+    // Told to stop, the watchdog stops the server gently, so that it takes its lock file and socket away.
     private const string Watchdog =
         "\"$0\" \"$1\" -screen 0 1280x1440x24 -nolisten tcp & x=$!; "
-        + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1; done; kill \"$x\" 2>/dev/null";
+        + "trap 'kill \"$x\" 2>/dev/null; wait \"$x\"; exit 0' TERM; "
+        + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1 & wait $!; done; kill \"$x\" 2>/dev/null";
 
     /// <summary>The Xvfb program, or null when it is not installed.</summary>
     public static string? FindProgram()
@@ -41,7 +43,8 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
+            // a lock left by a server that is gone (killed outright) does not hold the number: Xvfb takes it over
+            if (File.Exists($"/tmp/.X{n}-lock") ? HeldByLiveServer($"/tmp/.X{n}-lock") : File.Exists(socket)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -64,13 +67,30 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
     }
 
+    /// <summary>Whether the X lock file names a process that is still running (or cannot be read).</summary>
+    private static bool HeldByLiveServer(string lockFile)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     public void Dispose()
     {
         try
         {
             if (!_process.HasExited)
             {
-                _process.Kill(entireProcessTree: true);
+                // gently first, so the server cleans up after itself; outright if it does not go
+                using (var term = Process.Start("kill", ["-s", "TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                    term.WaitForExit();
+                if (!_process.WaitForExit(3000)) _process.Kill(entireProcessTree: true);
                 _process.WaitForExit(5000);
             }
         }
