@@ -9,6 +9,7 @@ namespace Corvex.Desktop;
 /// <summary>
 /// Draws the world through each enabled camera in depth order: the camera's background, then every visible
 /// renderer from the farthest level (largest z) to the nearest, then by sorting order, then by creation.
+/// What moves is drawn between the last two world frames (drawn poses, see <see cref="Interpolation"/>).
 /// Works on reused buffers; steady drawing allocates nothing.
 /// </summary>
 internal sealed class WorldRenderer
@@ -126,7 +127,7 @@ internal sealed class WorldRenderer
         if (px.Width <= 0 || px.Height <= 0) return;
         _device.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
 
-        var seen = cam.ViewRect;
+        var seen = cam.DrawnViewRect;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));
         if (cam.Clear == CameraClear.SolidColor && paintBackground)
         {
@@ -185,7 +186,7 @@ internal sealed class WorldRenderer
     {
         var sprite = sr.Sprite;
         if (sprite is null) return;
-        var m = sr.Transform.WorldMatrix;
+        var m = sr.Transform.DrawnMatrix;
         var local = sr.LocalRect;
         var p0 = Vector2.Transform(local.Min, m);
         var p1 = Vector2.Transform(new Vector2(local.Max.X, local.Min.Y), m);
@@ -200,7 +201,7 @@ internal sealed class WorldRenderer
             var tile = sprite.WorldSize;
             var size = local.Size;
             var scale = sr.Material.TextureScale;
-            var offset = sr.Material.TextureOffset;
+            var offset = sr.Material.DrawnTextureOffset;
             float u0 = offset.X, u1 = size.X / MathF.Max(1e-6f, tile.X) * scale.X + offset.X;
             float t0 = offset.Y, t1 = size.Y / MathF.Max(1e-6f, tile.Y) * scale.Y + offset.Y;
             // texture rows run downwards while world y runs up
@@ -228,7 +229,8 @@ internal sealed class WorldRenderer
             float t = i / last;
             float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
             var color = ColorConvert.Premultiplied(Color.Lerp(line.Color, line.EndColor, t));
-            _ribbon.Add(new Vector2(points[i].X, points[i].Y), width, color);
+            var p = line.DrawnPoint(i);
+            _ribbon.Add(new Vector2(p.X, p.Y), width, color);
         }
         _batch.UsePlain();
         _ribbon.Emit(_batch);
@@ -243,7 +245,7 @@ internal sealed class WorldRenderer
         float now = Time.Now;
         for (int i = 0; i < count; i++)
         {
-            var p = trail.GetPoint(i);
+            var p = trail.DrawnPoint(i);
             float alpha = 1f;
             if (fades) alpha = 1f - Math.Clamp((now - trail.GetPointTime(i)) / trail.Lifetime, 0f, 1f);
             _ribbon.Add(new Vector2(p.X, p.Y), trail.Width, ColorConvert.Premultiplied(trail.Color, alpha));

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.Flow;
+using Corvex.Game.Ghosts;
+using Corvex.Game.Records;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
 using Corvex.Game.DriftCar;
@@ -23,8 +25,27 @@ internal sealed class GameScenario : Scenario
     /// <summary>Frames between two taps on a shell button that is still on screen (its animation may not have let it be pressed yet).</summary>
     private const int TapEveryFrames = 30;
 
-    public override string Name => "game";
-    public override string Description => "the game scene with the autopilot, seeded; runs restart on game over";
+    private readonly string _name;
+    private readonly string _description;
+    private readonly DateOnly? _dailyRoad;
+    private readonly bool _ghost;
+
+    public GameScenario() : this("game", "the game scene with the autopilot, seeded; runs restart on game over", null, false) { }
+
+    /// <param name="name">the scenario's name on the command line</param>
+    /// <param name="description">what <c>--list</c> says of it</param>
+    /// <param name="dailyRoad">drive that day's daily road, again after every game over</param>
+    /// <param name="ghost">the ghost switch: from the second run on, the best run so far drives along</param>
+    public GameScenario(string name, string description, DateOnly? dailyRoad, bool ghost)
+    {
+        _name = name;
+        _description = description;
+        _dailyRoad = dailyRoad;
+        _ghost = ghost;
+    }
+
+    public override string Name => _name;
+    public override string Description => _description;
     public override int DefaultFrames => 36_000;
 
     public int Seed { get; set; } = 7;
@@ -47,6 +68,10 @@ internal sealed class GameScenario : Scenario
         GameOptions.Autopilot = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
+        prefs.SetInt(GhostCar.SwitchKey, _ghost ? 1 : 0);
+        GhostStore.Clear();
+        DailyRoad.Reset();
+        if (_dailyRoad is { } day) DailyRoad.Request(day);
         _host = new HeadlessHost(prefs: prefs, seed: Seed);
         using var watching = RoadTimer.Install(out var road);
         try
@@ -57,6 +82,8 @@ internal sealed class GameScenario : Scenario
         finally
         {
             GameOptions.Autopilot = false;
+            DailyRoad.Reset();
+            GhostStore.Clear();
             PoolManager.DisposeAll();
             _host.Dispose();
             Log.WriteToStandardError = previousLog;
@@ -71,6 +98,7 @@ internal sealed class GameScenario : Scenario
         var bytes = new long[frames];
         var kind = new FrameKind[frames];
         var runOf = new int[frames];
+        var ghostShown = new bool[frames];
         var pieceTicks = new List<long>(8192);
         var pieceChecks = new List<int>(8192);
         var stats = new OtherFrames();
@@ -138,6 +166,7 @@ internal sealed class GameScenario : Scenario
                 ticks[measured] = t1 - t0;
                 bytes[measured] = allocated;
                 runOf[measured] = Prefs.GetInt(VarnelGameManager.NumberOfGamesKey, 0);
+                ghostShown[measured] = GhostCar.instance is { shown: true };
                 kind[measured] = grew ? FrameKind.PoolGrowth : levelUp ? FrameKind.LevelUp : swing ? FrameKind.AttachRelease
                     : section ? FrameKind.SectionEntered : FrameKind.Steady;
                 if (GC.CollectionCount(2) != g2) playGen2++;
@@ -209,6 +238,25 @@ internal sealed class GameScenario : Scenario
             f.Add((name + "BytesPerFrame", k.Frames == 0 ? 0 : (double)k.Bytes / k.Frames));
             f.Add((name + "MaxFrameBytes", k.Max));
         }
+        // steady frames of the runs after the first, the ones a ghost can drive along in (compare "daily" with "ghost")
+        var later = new List<long>();
+        long laterBytes = 0;
+        int ghostFrames = 0;
+        for (int i = 0; i < measured; i++)
+        {
+            if (kind[i] != FrameKind.Steady || runOf[i] <= 1) continue;
+            later.Add(ticks[i]);
+            laterBytes += bytes[i];
+            if (ghostShown[i]) ghostFrames++;
+        }
+        var laterSorted = later.ToArray();
+        Array.Sort(laterSorted);
+        double tickUs = 1e6 / Stopwatch.Frequency;
+        f.Add(("laterRunsSteadyFrames", laterSorted.Length));
+        f.Add(("laterRunsSteadyMedianUs", Percentile(laterSorted, 0.5) * tickUs));
+        f.Add(("laterRunsSteadyP99Us", Percentile(laterSorted, 0.99) * tickUs));
+        f.Add(("laterRunsSteadyBytesPerFrame", laterSorted.Length == 0 ? 0 : (double)laterBytes / laterSorted.Length));
+        f.Add(("laterRunsSteadyFramesWithGhost", ghostFrames));
         f.Add(("playGen2Frames", playGen2));
         f.Add(("runs", Prefs.GetInt(VarnelGameManager.NumberOfGamesKey, 0)));
         f.Add(("sceneLoads", world.Scenes.LoadCount));

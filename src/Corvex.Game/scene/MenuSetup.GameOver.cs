@@ -123,6 +123,8 @@ public static partial class MenuSetup
         var share = IconButton("ShareButton", face.Transform, UiFactory.Centre, new Vector2(0, -560), 150, MenuSettings.Sky, MenuArt.IconKind.Share, "SHARE", panel.OnShareButtonClick);
         var board = IconButton("LeaderboardButton", face.Transform, UiFactory.Centre, new Vector2(260, -560), 150, MenuSettings.Navy, MenuArt.IconKind.Trophy, "TOP", panel.OnLeaderboardButtonClick);
 
+        refs.ReplayButton = UiFactory.PillButton("ReplayButton", face.Transform, UiFactory.Centre, ReplaySettings.ButtonPosition, ReplaySettings.ButtonSize,
+            MenuSettings.Slate, ReplaySettings.ButtonText, ReplaySettings.ButtonFontSize, panel.OnReplayButtonClick);
         refs.RestartButton = restart;
         refs.GameOverShopButton = shop;
         refs.ShareButton = share;

@@ -7,7 +7,7 @@ namespace Corvex.Game.UI;
 
 /// <summary>
 /// The main menu's DAILY button: the day's best under it, polled every frame, and a press that reloads the
-/// scene onto that day's road with a run started on it.
+/// scene onto that day's road, the run starting once the curtain has risen.
 /// </summary>
 public sealed class DailyButton : Component
 {
@@ -27,6 +27,7 @@ public sealed class DailyButton : Component
         _pressed = true;
         SoundsManager.Click();
         DailyRoad.Request(DailyRoad.DayToPlay);
-        GameplayController.instance?.Reload();
+        if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
+        else GameplayController.instance?.Reload();
     }
 }

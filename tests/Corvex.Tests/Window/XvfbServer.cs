@@ -43,8 +43,7 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            // a lock left by a server that is gone (killed outright) does not hold the number: Xvfb takes it over
-            if (File.Exists($"/tmp/.X{n}-lock") ? HeldByLiveServer($"/tmp/.X{n}-lock") : File.Exists(socket)) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -67,18 +66,20 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
     }
 
-    /// <summary>Whether the X lock file names a process that is still running (or cannot be read).</summary>
-    private static bool HeldByLiveServer(string lockFile)
+    /// <summary>A display number is taken while the server named in its lock file lives. A server that was
+    /// killed outright leaves its lock and socket behind; Xvfb clears those itself when it starts on them.</summary>
+    private static bool Taken(int n)
     {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
             if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
         catch (ArgumentException) { return false; } // no such process
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return true; }
     }
 
     public void Dispose()

@@ -94,6 +94,9 @@ public sealed class DailyRoadTests
             game.Tap(start);
             game.Until(() => DailyRoad.Current == Christmas && GameplayController.instance?.state == states.PLAY
                 && VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game, "the daily run");
+            // a run that came with a reload begins once, whoever began it: not again when the curtain is up
+            game.Until(() => LoaderController.instance?.IsCurtainMoving != true, "the curtain up");
+            game.Wait(0.5f);
             var s = ScoreHandler.instance!;
             for (int i = 1; i <= score; i++) s.score = i;
             s.specialPoints += stars;
