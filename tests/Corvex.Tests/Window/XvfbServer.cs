@@ -18,12 +18,13 @@ internal sealed class XvfbServer : IDisposable
 
     public string Display { get; }
 
-    // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do.
-    // Told to stop, the watchdog stops the server gently, so that it takes its lock file and socket away.
+    // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do. It is
+    // always stopped with a plain TERM, never killed outright, so that it removes its lock file and socket: a
+    // killed server leaves them behind, and after a hundred test runs every display number looked taken.
     private const string Watchdog =
         "\"$0\" \"$1\" -screen 0 1280x1440x24 -nolisten tcp & x=$!; "
         + "trap 'kill \"$x\" 2>/dev/null; wait \"$x\"; exit 0' TERM; "
-        + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1 & wait $!; done; kill \"$x\" 2>/dev/null";
+        + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1; done; kill \"$x\" 2>/dev/null; wait \"$x\"";
 
     /// <summary>The Xvfb program, or null when it is not installed.</summary>
     public static string? FindProgram()
@@ -43,7 +44,7 @@ internal sealed class XvfbServer : IDisposable
         for (int n = 90; n < 190; n++)
         {
             string socket = $"/tmp/.X11-unix/X{n}";
-            if (Taken(n)) continue;
+            if (!IsFree(n, socket)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -66,20 +67,40 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException($"Xvfb did not start on any display :90 to :189. Last words: {last}");
     }
 
-    /// <summary>A display number is taken while the server named in its lock file lives. A server that was
-    /// killed outright leaves its lock and socket behind; Xvfb clears those itself when it starts on them.</summary>
-    private static bool Taken(int n)
+    /// <summary>
+    /// A display number is taken while the process named in its lock file lives. A lock and socket left by a
+    /// server that is gone are stale: the socket would pass for a running server, so both are cleared.
+    /// </summary>
+    private static bool IsFree(int n, string socket)
     {
         string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        if (File.Exists(lockFile))
+        {
+            string text;
+            try { text = File.ReadAllText(lockFile).Trim(); }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return false; }
+            if (!int.TryParse(text, out int pid) || pid <= 0 || Alive(pid)) return false;
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+            return true;
+        }
+        return !File.Exists(socket);
+    }
+
+    private static bool Alive(int pid)
+    {
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
             using var owner = Process.GetProcessById(pid);
             return !owner.HasExited;
         }
         catch (ArgumentException) { return false; } // no such process
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return true; }
+        catch (Exception e) when (e is InvalidOperationException or UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()
@@ -88,10 +109,10 @@ internal sealed class XvfbServer : IDisposable
         {
             if (!_process.HasExited)
             {
-                // gently first, so the server cleans up after itself; outright if it does not go
+                // the watchdog passes a TERM on to the server, which then tidies up after itself
                 using (var term = Process.Start("kill", ["-s", "TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                     term.WaitForExit();
-                if (!_process.WaitForExit(3000)) _process.Kill(entireProcessTree: true);
+                if (!_process.WaitForExit(5000)) _process.Kill(entireProcessTree: true);
                 _process.WaitForExit(5000);
             }
         }
