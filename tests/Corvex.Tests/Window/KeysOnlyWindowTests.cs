@@ -21,6 +21,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
     private readonly ITestOutputHelper _output;
     private readonly string _temp = Directory.CreateTempSubdirectory("corvex-keys-").FullName;
     private string? _window;
+    private string? _displayName;
 
     public KeysOnlyWindowTests(DisplayFixture display, ITestOutputHelper output)
     {
@@ -37,12 +38,16 @@ public sealed class KeysOnlyWindowTests : IDisposable
     public void Keys_alone_play_through_every_screen_and_into_a_new_run()
     {
         if (!_display.Ready(_output) || !ToolsReady()) return;
+        // a display of its own: giving a window the keyboard focus changes the display for every later window
+        // (the focus no longer follows the pointer), and the other window tests play several windows side by side
+        using var own = XvfbServer.FindProgram() is { } xvfb ? XvfbServer.Start(xvfb) : null;
+        _displayName = own?.Display ?? _display.Display;
         Directory.CreateDirectory(DataFolder);
         // stars to buy with; the how-to-drive card already seen, so the first run is the path's own
         File.WriteAllBytes(PrefsPath, PrefsFiles.Encode(("SPECIALPOINTS", Stars), ("TUTORIALSHOWN", 1)));
         using var game = new RunningDesktop(["--windowed", "--size", $"{Width}x{Height}", "--seed", "3"], new Dictionary<string, string?>
         {
-            ["DISPLAY"] = _display.Display,
+            ["DISPLAY"] = _displayName,
             ["WAYLAND_DISPLAY"] = null,
             ["CORVEX_DATA_DIR"] = DataFolder,
             ["CORVEX_STATE_DIR"] = Path.Combine(_temp, "state"),
@@ -145,7 +150,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.Display;
+        psi.Environment["DISPLAY"] = _displayName;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
