@@ -50,10 +50,12 @@ public sealed class NoticeLayer : Component
         float age = Time.UnscaledNow - _shownAt;
         float fadeStart = Seconds - FadeSeconds;
         _group.Alpha = age <= fadeStart ? 1f : MathF.Max(0f, 1f - (age - fadeStart) / FadeSeconds);
-        if (age >= Seconds) { GameObject.SetActive(false); return; }
-        // buttons pop in and panels slide up after the notice came: it steps aside when one reaches it
-        Place(always: false);
+        if (age >= Seconds) GameObject.SetActive(false);
     }
+
+    // buttons pop in and panels slide up after the notice came: it steps aside when one reaches it, after
+    // this frame's moves and before the frame is drawn
+    protected override void LateUpdate() => Place(always: false);
 
     private void Place(bool always)
     {
