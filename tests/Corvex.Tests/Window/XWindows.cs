@@ -13,17 +13,30 @@ internal static class XWindows
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int ErrorHandler(IntPtr display, IntPtr error);
 
-    // Xlib's default handler ends the process on any error, and this process is the test run: a window that
-    // went away meanwhile is no reason for that
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void IOExitHandler(IntPtr display, IntPtr data);
+
+    // Xlib's default handlers end the process on any error, and this process is the test run: a window that
+    // went away meanwhile, or a display server that stopped under us, is no reason for that
     private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+    private static readonly IOExitHandler StayAlive = (_, _) => { };
+
+    private static IntPtr Open(string display)
+    {
+        XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+        IntPtr dpy = XOpenDisplay(display);
+        if (dpy == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        // a lost connection then only fails our calls (the Xlib of older systems lacks this and still exits)
+        try { XSetIOErrorExitHandler(dpy, Marshal.GetFunctionPointerForDelegate(StayAlive), IntPtr.Zero); }
+        catch (EntryPointNotFoundException) { }
+        return dpy;
+    }
 
     /// <summary>Destroys the top-level window of process <paramref name="pid"/> ("destroy") or kills the client
     /// that owns it ("kill"), <paramref name="after"/> it showed up. False when no such window showed up in time.</summary>
     public static bool DoTo(string display, int pid, string how, TimeSpan after, TimeSpan timeout)
     {
-        XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
-        IntPtr dpy = XOpenDisplay(display);
-        if (dpy == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        IntPtr dpy = Open(display);
         try
         {
             var until = DateTime.UtcNow + timeout;
@@ -57,9 +70,7 @@ internal static class XWindows
 
         public Cover(string display, int pid, TimeSpan timeout)
         {
-            XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
-            _dpy = XOpenDisplay(display);
-            if (_dpy == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+            _dpy = Open(display);
             var until = DateTime.UtcNow + timeout;
             while (Find(_dpy, pid) is null && DateTime.UtcNow < until) Thread.Sleep(100);
             // once the game has shown its window and drawn into it, not while it opens
@@ -89,7 +100,8 @@ internal static class XWindows
         return list;
     }
 
-    // the window whose _NET_WM_PID (which SDL sets) is the process's
+    // The shown window whose _NET_WM_PID (which SDL sets) is the process's. While the game opens, a first hidden
+    // window comes and goes and the real one exists a while before it is shown: those are not the player's window.
     private static nuint? Find(IntPtr dpy, int pid)
     {
         nuint root = XDefaultRootWindow(dpy);
@@ -106,7 +118,7 @@ internal static class XWindows
                 // 32-bit properties come as C longs
                 long owner = format == 32 && items == 1 ? Marshal.ReadIntPtr(value) : -1;
                 XFree(value);
-                if (owner == pid) return window;
+                if (owner == pid && XGetWindowAttributes(dpy, window, out var attributes) != 0 && attributes.MapState == IsViewable) return window;
             }
             return null;
         }
@@ -132,6 +144,31 @@ internal static class XWindows
 
     [DllImport(Library)]
     private static extern IntPtr XSetErrorHandler(IntPtr handler);
+
+    [DllImport(Library)]
+    private static extern void XSetIOErrorExitHandler(IntPtr display, IntPtr handler, IntPtr data);
+
+    private const int IsViewable = 2;
+
+    // Xlib's XWindowAttributes, field by field (C longs and pointers are pointer-sized here)
+    [StructLayout(LayoutKind.Sequential)]
+    private struct WindowAttributes
+    {
+        public int X, Y, Width, Height, BorderWidth, Depth;
+        public IntPtr Visual;
+        public nuint Root;
+        public int Class, BitGravity, WinGravity, BackingStore;
+        public nuint BackingPlanes, BackingPixel;
+        public int SaveUnder;
+        public nuint Colormap;
+        public int MapInstalled, MapState;
+        public nint AllEventMasks, YourEventMask, DoNotPropagateMask;
+        public int OverrideRedirect;
+        public IntPtr Screen;
+    }
+
+    [DllImport(Library)]
+    private static extern int XGetWindowAttributes(IntPtr display, nuint window, out WindowAttributes attributes);
 
     [DllImport(Library)]
     private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);

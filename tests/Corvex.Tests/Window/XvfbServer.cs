@@ -19,12 +19,18 @@ internal sealed class XvfbServer : IDisposable
     public string Display { get; }
 
     // $0 the server, $1 the display, $2 the test process: the server lives while both it and the test do. It is
-    // always stopped with a plain TERM, never killed outright, so that it removes its lock file and socket: a
-    // killed server leaves them behind, and after a hundred test runs every display number looked taken.
+    // always stopped with a plain TERM, never killed outright, so that it removes its socket. With -displayfd the
+    // server writes its display number to our standard output once it listens: only then is the display ours.
+    // The server alone decides whether a number is free, by binding its sockets (the abstract one atomically),
+    // so two test runs starting at once can never both take one display, and a socket left by a killed server is
+    // cleared by the next server itself, not by us.
     private const string Watchdog =
-        "\"$0\" \"$1\" -screen 0 1280x1440x24 -nolisten tcp & x=$!; "
+        "\"$0\" \"$1\" -displayfd 1 -screen 0 1280x1440x24 -nolisten tcp & x=$!; "
         + "trap 'kill \"$x\" 2>/dev/null; wait \"$x\"; exit 0' TERM; "
         + "while kill -0 \"$2\" 2>/dev/null && kill -0 \"$x\" 2>/dev/null; do sleep 1; done; kill \"$x\" 2>/dev/null; wait \"$x\"";
+
+    // a loaded machine can take a while to start a server
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>The Xvfb program, or null when it is not installed.</summary>
     public static string? FindProgram()
@@ -43,8 +49,7 @@ internal sealed class XvfbServer : IDisposable
         string last = "";
         for (int n = 90; n < 190; n++)
         {
-            string socket = $"/tmp/.X11-unix/X{n}";
-            if (!IsFree(n, socket)) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("/bin/sh")
             {
                 UseShellExecute = false,
@@ -54,11 +59,13 @@ internal sealed class XvfbServer : IDisposable
             foreach (var a in new[] { "-c", Watchdog, program, $":{n}", Environment.ProcessId.ToString() }) psi.ArgumentList.Add(a);
             var process = Process.Start(psi)!;
             var errors = process.StandardError.ReadToEndAsync();
-            _ = process.StandardOutput.ReadToEndAsync();
-            var waited = Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{n}");
-            // another server took the number first: try the next
+            var announced = process.StandardOutput.ReadLineAsync();
+            // the line comes when the server listens; the end of the output when it gave up (the number was taken)
+            if (announced.Wait(StartTimeout) && announced.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                _ = process.StandardOutput.ReadToEndAsync();
+                return new XvfbServer(process, $":{n}");
+            }
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit();
             last = errors.Result;
@@ -68,28 +75,33 @@ internal sealed class XvfbServer : IDisposable
     }
 
     /// <summary>
-    /// A display number is taken while the process named in its lock file lives. A lock and socket left by a
-    /// server that is gone are stale: the socket would pass for a running server, so both are cleared.
+    /// A display number another server plainly holds: its lock names a live process (servers started by hand),
+    /// or its socket answers. Anything else is left to the server to find out; nothing is deleted here, since a
+    /// lock or socket that looks stale may be a parallel run's brand-new one.
     /// </summary>
-    private static bool IsFree(int n, string socket)
+    private static bool Taken(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";
         if (File.Exists(lockFile))
         {
-            string text;
-            try { text = File.ReadAllText(lockFile).Trim(); }
-            catch (IOException) { return false; }
-            catch (UnauthorizedAccessException) { return false; }
-            if (!int.TryParse(text, out int pid) || pid <= 0 || Alive(pid)) return false;
             try
             {
-                File.Delete(lockFile);
-                File.Delete(socket);
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && Alive(pid)) return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        }
+        string socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(socket)) return false;
+        try
+        {
+            using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
             return true;
         }
-        return !File.Exists(socket);
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false; // nobody listens: the server will clear it
+        }
     }
 
     private static bool Alive(int pid)
