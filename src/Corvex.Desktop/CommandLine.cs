@@ -33,8 +33,8 @@ internal static class CommandLine
           --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
           --save-replay FILE    also save each finished run as a replay file here
           --fps                 print frames per second and CPU time per frame every few seconds
-          --sound-log FILE      write a line to FILE each time a sound starts: seconds since the
-                                sound device opened, the sound's name and its volume
+          --sound-log FILE      write a line to FILE each time a sound starts: seconds the sound
+                                device has played since it opened, the sound's name and its volume
           --restart-runs        with --autopilot: after a game over, start the next run by itself
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds

@@ -16,6 +16,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     private readonly List<ClipSound> _sounds = new(64);
     private readonly System.Diagnostics.Stopwatch _sinceOpened = System.Diagnostics.Stopwatch.StartNew();
     private StreamWriter? _soundLog;
+    private OutputClock? _soundLogClock;
 
     private MonoGameAudioOutput() { }
 
@@ -41,7 +42,11 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     /// <summary>From now on, each sound that starts is noted in <paramref name="path"/> (--sound-log).</summary>
     public void LogSoundsTo(string path)
     {
-        try { _soundLog = new StreamWriter(path, append: false) { AutoFlush = true }; }
+        try
+        {
+            _soundLog = new StreamWriter(path, append: false) { AutoFlush = true };
+            _soundLogClock = new OutputClock(_sinceOpened);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Cannot write the sound log {path}: {ex.Message}");
@@ -57,7 +62,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         instance.IsLooped = loop;
         instance.Volume = Volume(source, volumeScale);
         _soundLog?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{_sinceOpened.Elapsed.TotalSeconds:F3} {clip.Name} {instance.Volume:F3}"));
+            $"{_soundLogClock!.Seconds:F3} {clip.Name} {instance.Volume:F3}"));
         try { instance.Play(); }
         catch (InstancePlayLimitException)
         {

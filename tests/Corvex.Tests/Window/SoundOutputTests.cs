@@ -57,7 +57,9 @@ public sealed class SoundOutputTests : IDisposable
 
         string wav = Path.Combine(_temp, name + ".wav"), log = Path.Combine(_temp, name + ".log"), conf = Path.Combine(_temp, name + ".conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-        string[] drive = crash ? ["--daily", "2026-01-01", "--no-ads", "--quit-after", "7"] : ["--autopilot", "--seed", "1", "--quit-after", "9"];
+        // the time to leave counts from the start, which a busy machine can make slow: the crash, some 4 s into
+        // the run, must still come well before it
+        string[] drive = crash ? ["--daily", "2026-01-01", "--no-ads", "--quit-after", "10"] : ["--autopilot", "--seed", "1", "--quit-after", "9"];
         var run = DesktopProcess.Run([.. drive, "--size", "360x640", "--sound-log", log],
             new Dictionary<string, string?>
             {
@@ -105,8 +107,8 @@ public sealed class SoundOutputTests : IDisposable
         Assert.True(crashLevel > Heard, $"the crash is not heard: {crashLevel:F1} dBFS");
         var quiet = recordings[4];
         double quietAt = quiet.Start("crash");
-        double crashRise = quiet.Wave.Level(quietAt, 0.2) - quiet.Wave.Level(quietAt - 0.6, 0.6);
-        _output.WriteLine($"music only: crash at {quietAt:F2} s: {crashRise:F1} dB over the music before it");
+        double crashRise = RiseOverTheMusic(quiet, quietAt, recordings[1]);
+        _output.WriteLine($"music only: crash at {quietAt:F2} s: {crashRise:F1} dB over the music's own level");
         Assert.True(crashRise < 4, $"the crash is heard with SOUND off ({crashRise:F1} dB over the music)");
 
         var w = effectsOnly.Wave;
@@ -125,12 +127,27 @@ public sealed class SoundOutputTests : IDisposable
             Assert.True(m.Level(t, 0.5) > Heard, $"the music is not heard at {t:F1} s: {m.Level(t, 0.5):F1} dBFS");
         foreach (var (at, clip, _) in musicOnly.Effects)
         {
-            // an effect over the music would lift its level well above the music's own
-            double rise = m.Level(at, 0.2) - m.Level(at - 0.6, 0.6);
-            _output.WriteLine($"music only: {clip} at {at:F2} s: {rise:+0.0;-0.0} dB over the music before it");
+            double rise = RiseOverTheMusic(musicOnly, at, quiet);
+            _output.WriteLine($"music only: {clip} at {at:F2} s: {rise:+0.0;-0.0} dB over the music's own level");
             Assert.True(rise < 4, $"{clip} at {at:F2} s is heard with SOUND off ({rise:F1} dB over the music)");
         }
 
         Assert.True(neither.Wave.Level(0, neither.Wave.Seconds) < Silent, $"with both switches off: {neither.Wave.Level(0, neither.Wave.Seconds):F1} dBFS");
+    }
+
+    /// <summary>
+    /// How far the level at <paramref name="at"/> lies above the music's own: an effect over the music would lift
+    /// it well above. The tune is loud in some bars and soft in others, and on a busy machine an effect may come
+    /// just as a loud bar begins, so the music's own level there is the louder of the stretch before and the
+    /// same stretch of the tune in the other launch with the music on (where no effect plays at that moment).
+    /// </summary>
+    private static double RiseOverTheMusic(Recording recording, double at, Recording other)
+    {
+        var w = recording.Wave;
+        double music = w.Level(at - 0.6, 0.6);
+        double same = at - recording.Start("music") + other.Start("music");
+        if (same >= 0 && same + 0.2 <= other.Wave.Seconds && !other.Effects.Any(e => Math.Abs(e.At - same) < 0.4))
+            music = Math.Max(music, other.Wave.Level(same, 0.2));
+        return w.Level(at, 0.2) - music;
     }
 }
