@@ -7,6 +7,7 @@ internal static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
     public const int MinimumSize = 90;
+    public const int MaxDrawRate = 1000;
 
     public const string Usage =
         """
@@ -26,8 +27,11 @@ internal static class CommandLine
           --autopilot           a built-in driver plays by itself
           --no-ads              every rewarded video fails to load
           --screenshot FILE     save a PNG of the game view after --frames frames, then leave
-          --frames N            draw N frames, then leave (default 60 with --screenshot)
-          --no-vsync            do not wait for the display; run as fast as possible
+          --frames N            run N world frames (1/60 s each), then leave (default 60 with --screenshot)
+          --no-vsync            do not wait for the display; draw as fast as possible
+          --draw-rate N         draw N frames a second, whatever the display (the world still runs at 60)
+          --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
+          --save-replay FILE    also save each finished run as a replay file here
           --fps                 print frames per second and CPU time per frame every few seconds
           --sound-log FILE      write a line to FILE each time a sound starts: seconds since the
                                 sound device opened, the sound's name and its volume
@@ -97,6 +101,23 @@ internal static class CommandLine
                         return o;
                     }
                     o.Frames = n;
+                    break;
+                case "--draw-rate":
+                    if (!TakeValue(args, ref i, out var rate, out error)) return o;
+                    if (!int.TryParse(rate, NumberStyles.None, CultureInfo.InvariantCulture, out int r) || r < 1 || r > MaxDrawRate)
+                    {
+                        error = $"--draw-rate needs a number of frames a second from 1 to {MaxDrawRate}, not '{rate}'.";
+                        return o;
+                    }
+                    o.DrawRate = r;
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, out var replay, out error)) return o;
+                    o.ReplayPath = replay;
+                    break;
+                case "--save-replay":
+                    if (!TakeValue(args, ref i, out var save, out error)) return o;
+                    o.SaveReplayPath = save;
                     break;
                 case "--sound-log":
                     if (!TakeValue(args, ref i, out var soundLog, out error)) return o;

@@ -8,9 +8,11 @@ using HostCommands = Corvex.Game.Platform.HostCommands;
 namespace Corvex.Desktop;
 
 /// <summary>
-/// The window and its loop. Each update feeds the input and runs the first half of the world's frame;
-/// each draw draws the world and the UI and then finishes the frame, so the engine's order holds:
-/// hooks, drawing, end-of-frame sequences, destruction.
+/// The window and its loop. The world runs in fixed world frames of 1/60 s on every display: each update
+/// adds the time since the last one to the clock and runs the world frames that are due (none, one, or a few
+/// to catch up), each with the input read just before it. Drawing runs at the display's rate (or
+/// --draw-rate) and shows what moves between the last two world frames, so the picture is smooth at 75, 144
+/// or 250 frames a second while the run itself is the same at every rate.
 /// </summary>
 internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
 {
@@ -21,6 +23,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputSource _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly WorldClock _worldClock = new();
     private readonly FrameStats? _stats;
     private readonly RunRestarter? _restarter;
     private World? _world;
@@ -32,9 +35,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private int _loadsSettled;
     private MonoGameAudioOutput? _audio;
     private Rectangle _view;
-    private bool _frameOpen;
     private bool _focusLostPending;
     private int _framesDrawn;
+    private long _worldFrames;
 
     public CorvexGame(DesktopOptions options)
     {
@@ -43,11 +46,12 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         {
             GraphicsProfile = GraphicsProfile.HiDef, // repeating textures of any size
             HardwareModeSwitch = false, // borderless: no mode change, quick to switch
-            SynchronizeWithVerticalRetrace = !options.NoVsync,
+            // drawing waits for the display unless told not to, or paced by the program at --draw-rate
+            SynchronizeWithVerticalRetrace = !options.NoVsync && options.DrawRate is null,
             PreferMultiSampling = false,
         };
-        IsFixedTimeStep = !options.NoVsync;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsFixedTimeStep = options.DrawRate is not null;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / (options.DrawRate ?? 60));
         IsMouseVisible = true;
         Window.Title = "Corvex";
         Window.AllowUserResizing = true;
@@ -58,6 +62,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         DisplayLoss.Leaving = OnLeaving;
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
+        if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
     }
 
     /// <summary>The program's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
@@ -91,18 +96,34 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         else GameSetup.Start(_world);
     }
 
+    private const int ReplayFastForwardFrames = 9;
+
     protected override void Update(GameTime gameTime)
     {
         var world = _world;
         if (world is null) return;
         long started = Stopwatch.GetTimestamp();
-        // a frame that was not drawn (the loop catching up) still finishes before the next one begins
-        if (_frameOpen) FinishFrame(world);
         UpdateView();
+        int due = _worldClock.Advance(gameTime.ElapsedGameTime.TotalSeconds);
+        for (int i = 0; i < due; i++) RunWorldFrame(world);
+        // a replay's pauses and videos hold the run still: they pass at up to ten world frames a drawn frame
+        for (int i = 0; i < ReplayFastForwardFrames && Corvex.Game.Replay.ReplayPlayer.Current is { FastForward: true }; i++)
+            RunWorldFrame(world);
+        Interpolation.Alpha = _worldClock.Alpha;
+        _audio?.Update();
+        if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
+        if (LeaveSignals.Requested) Exit();
+        _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
+        base.Update(gameTime);
+    }
+
+    /// <summary>One world frame: the input as it stands now (what came since the last world frame), then the
+    /// engine's whole frame.</summary>
+    private void RunWorldFrame(World world)
+    {
         _input.Update(IsActive, _view);
         if (_input.ToggleFullscreen) ToggleFullscreen();
-        world.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _frameOpen = true;
+        world.BeginFrame(WorldClock.FrameSeconds);
         // the host's keys act inside the frame, like any hook, so what they destroy goes at its end
         if (_input.Escape) RunHostCommand(HostCommands.Escape, nameof(HostCommands.Escape));
         if (_input.Start) RunHostCommand(HostCommands.Start, nameof(HostCommands.Start));
@@ -113,11 +134,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
             RunHostCommand(HostCommands.FocusLost, nameof(HostCommands.FocusLost));
         }
         _restarter?.Update();
-        _audio?.Update();
-        if (_options.QuitAfterSeconds is double limit && _clock.Elapsed.TotalSeconds >= limit) Exit();
-        if (LeaveSignals.Requested) Exit();
-        _stats?.AddUpdate(Stopwatch.GetTimestamp() - started);
-        base.Update(gameTime);
+        world.EndFrame();
+        _worldFrames++;
+        AfterSceneLoad(world);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -125,13 +144,12 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         var world = _world;
         if (world is null) return;
         long started = Stopwatch.GetTimestamp();
-        bool lastFrame = _options.Frames is int frames && _framesDrawn + 1 >= frames;
+        bool lastFrame = _options.Frames is int frames && _worldFrames >= frames;
         if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
         var pp = GraphicsDevice.PresentationParameters;
         DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
         _stats?.AddBatch(_batch!.DrawCalls, _batch.QuadsDrawn);
         _batch!.ResetStats();
-        if (_frameOpen) FinishFrame(world);
         _framesDrawn++;
         StartedFrames = _framesDrawn;
         _stats?.AddDraw(Stopwatch.GetTimestamp() - started);
@@ -148,13 +166,6 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _stats?.AddPresent(Stopwatch.GetTimestamp() - t0);
     }
 
-    private void FinishFrame(World world)
-    {
-        world.EndFrame();
-        _frameOpen = false;
-        AfterSceneLoad(world);
-    }
-
     /// <summary>
     /// A reload leaves the whole old scene behind as garbage. It is collected in the frame the new scene
     /// arrives, while the curtain (or the load's own hitch) hides the pause, so a long session's memory stays
@@ -165,7 +176,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     {
         int loads = world.Scenes.LoadCount;
         // the start-up's load waits one frame, so the first picture is not held back by it
-        if (loads == _loadsSettled || _framesDrawn == 0) return;
+        if (loads == _loadsSettled || _worldFrames <= 1) return;
         _loadsSettled = loads;
         long started = Stopwatch.GetTimestamp();
         _textures?.Warm(world);
@@ -202,6 +213,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private void OnLeaving()
     {
         SaveWindowSize();
+        Corvex.Game.Replay.ReplayStore.Flush();
         try { Prefs.Store.Flush(); }
         catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
     }

@@ -14,9 +14,17 @@ internal sealed class DesktopOptions
     public bool Autopilot { get; set; }
     public bool NoAds { get; set; }
     public string? ScreenshotPath { get; set; }
-    /// <summary>Frames to draw before leaving (with a screenshot: before saving it).</summary>
+    /// <summary>World frames to run before leaving (with a screenshot: before saving it).</summary>
     public int? Frames { get; set; }
     public bool NoVsync { get; set; }
+    /// <summary>Drawn frames a second, paced by the program instead of the display.</summary>
+    public int? DrawRate { get; set; }
+    /// <summary>A saved run to play back.</summary>
+    public string? ReplayPath { get; set; }
+    /// <summary>The replay read from <see cref="ReplayPath"/>, once it was found playable.</summary>
+    public Corvex.Game.Replay.ReplayRun? Replay { get; set; }
+    /// <summary>Also save every finished run as a replay here.</summary>
+    public string? SaveReplayPath { get; set; }
     /// <summary>Where to note each sound as it starts, for checking what the sound output carries.</summary>
     public string? SoundLogPath { get; set; }
     public bool ShowFps { get; set; }

@@ -22,6 +22,9 @@ internal static class DisplayLoss
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr SetHandler(IntPtr handler);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetErrorText(IntPtr display, int code, [Out] byte[] buffer, int length);
+
     // X protocol error codes that mean the window (or what draws into it) no longer exists
     private const byte BadWindow = 3;
     private const byte BadDrawable = 9;
@@ -33,6 +36,7 @@ internal static class DisplayLoss
     private static readonly IOErrorHandler LostHandler = OnDisplayLost;
     private static readonly ErrorHandler GoneHandler = OnXError;
     private static ErrorHandler? _previous;
+    private static GetErrorText? _getErrorText;
     private static int _lost;
 
     /// <summary>What leaving stores, once the game is there to store it (before that, the saves alone). It must
@@ -50,6 +54,8 @@ internal static class DisplayLoss
             if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return;
             if (NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var setLost))
                 Marshal.GetDelegateForFunctionPointer<SetHandler>(setLost)(Marshal.GetFunctionPointerForDelegate(LostHandler));
+            if (NativeLibrary.TryGetExport(x11, "XGetErrorText", out var getText))
+                _getErrorText = Marshal.GetDelegateForFunctionPointer<GetErrorText>(getText);
             if (NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setError))
             {
                 var previous = Marshal.GetDelegateForFunctionPointer<SetHandler>(setError)(Marshal.GetFunctionPointerForDelegate(GoneHandler));
@@ -65,8 +71,21 @@ internal static class DisplayLoss
     private static int OnXError(IntPtr display, IntPtr error)
     {
         byte code = Marshal.ReadByte(error, ErrorCodeOffset);
-        if (code is BadWindow or BadDrawable) return Leave("The window was destroyed from outside");
+        string name = ErrorName(display, code);
+        if (code is BadWindow or BadDrawable || name is "GLXBadDrawable" or "GLXBadWindow" or "GLXBadCurrentWindow" or "GLXBadCurrentDrawable")
+            return Leave($"The window was destroyed from outside ({name})");
         return _previous?.Invoke(display, error) ?? 0;
+    }
+
+    // The OpenGL extension's errors have numbers the server hands out, so they are told by name (Xlib looks
+    // the name up locally, without asking the server, as its own handler does).
+    private static string ErrorName(IntPtr display, byte code)
+    {
+        if (_getErrorText is null) return $"X error {code}";
+        var text = new byte[128];
+        _getErrorText(display, code, text, text.Length);
+        int end = Array.IndexOf(text, (byte)0);
+        return System.Text.Encoding.ASCII.GetString(text, 0, end < 0 ? text.Length : end);
     }
 
     private static int OnDisplayLost(IntPtr display) => Leave("The window's display went away");

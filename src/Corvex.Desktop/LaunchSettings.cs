@@ -1,6 +1,7 @@
 using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.Records;
+using Corvex.Game.Replay;
 
 namespace Corvex.Desktop;
 
@@ -20,11 +21,19 @@ internal static class LaunchSettings
         // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
         Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
         RunHistory.Store = HostStorage.CreateHistoryStore(options.Autopilot);
+        // runs are kept as replays beside the saves; the built-in driver's only where asked (--save-replay)
+        ReplayStore.Folder = options.Autopilot ? null : HostStorage.DataFolder();
+        ReplayStore.AlsoSaveTo = options.SaveReplayPath;
         if (options.Daily is { } day)
         {
             // the first scene lays that day's road and starts its run; the DAILY button plays it again
             DailyRoad.ChosenDay = day;
             DailyRoad.Request(day);
+        }
+        if (options.Replay is { } replay)
+        {
+            ReplayPlayer.LeaveWhenDone = true;
+            ReplayPlayer.Play(replay, reload: false);
         }
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();

@@ -43,6 +43,15 @@ internal static class Program
             Console.Error.WriteLine($"Corvex cannot start: its font file {fontPath} is {fontProblem}. Rebuild or reinstall the game.");
             return ExitUsage;
         }
+        if (options.ReplayPath is { } replayPath)
+        {
+            try { options.Replay = Corvex.Game.Replay.ReplayStore.Load(replayPath); }
+            catch (Corvex.Game.Replay.ReplayFormatException ex)
+            {
+                Console.Error.WriteLine($"Corvex cannot play {replayPath}: {ex.Message}");
+                return ExitUsage;
+            }
+        }
         return Run(options);
     }
 

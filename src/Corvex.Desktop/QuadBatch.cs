@@ -54,8 +54,8 @@ internal sealed class QuadBatch : IDisposable
         PlainUv = uv;
     }
 
-    /// <summary>Draws the next quads in plain colours.</summary>
-    public void UsePlain() => Use(_plainTexture ?? White, SamplerState.LinearClamp);
+    /// <summary>Draws the next quads in plain colours; <paramref name="opaque"/> for opaque colours, written without blending.</summary>
+    public void UsePlain(bool opaque = false) => Use(_plainTexture ?? White, SamplerState.LinearClamp, opaque);
 
     public int DrawCalls { get; private set; }
 

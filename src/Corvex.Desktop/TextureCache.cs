@@ -124,6 +124,7 @@ internal sealed class TextureCache : IDisposable
         target.Gpu.SetData(0, new Rectangle(target.X - g, target.Y - g, pw, ph), _scratch, 0, pw * ph);
         target.Version = texture.Version;
         target.Opaque = opaque;
+        target.Sparse = texture.Repeat ? SparseTile.Find(_scratch.AsSpan(0, pw * ph), w, h) : null;
         Uploads++;
         // the GPU holds the picture now; the game's pictures never change after they are painted
         texture.ReleasePixels();
@@ -155,6 +156,8 @@ internal sealed class TextureCache : IDisposable
         public int Version { get; set; }
         /// <summary>Every pixel is opaque: drawn untinted or with an opaque tint, it needs no blending.</summary>
         public bool Opaque { get; set; }
+        /// <summary>For a repeating picture that is one colour but for a few patches: the colour and the patches.</summary>
+        public SparseTile? Sparse { get; set; }
 
         /// <summary>A sprite's rectangle in texture coordinates: top-left and bottom-right.</summary>
         public void Uv(Sprite sprite, out System.Numerics.Vector2 topLeft, out System.Numerics.Vector2 bottomRight)

@@ -1,6 +1,7 @@
 using Corvex.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
 using Vector2 = System.Numerics.Vector2;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
@@ -9,6 +10,7 @@ namespace Corvex.Desktop;
 /// <summary>
 /// Draws the world through each enabled camera in depth order: the camera's background, then every visible
 /// renderer from the farthest level (largest z) to the nearest, then by sorting order, then by creation.
+/// What moves is drawn between the last two world frames (drawn poses, see <see cref="Interpolation"/>).
 /// Works on reused buffers; steady drawing allocates nothing.
 /// </summary>
 internal sealed class WorldRenderer
@@ -20,6 +22,9 @@ internal sealed class WorldRenderer
     private readonly List<Camera> _cameras = new(4);
     private readonly Ribbon _ribbon = new();
     private DrawItem[] _items = new DrawItem[1024];
+    private Rect2 _seen;
+    private bool _fresh;
+    private XnaColor _background;
 
     public WorldRenderer(GraphicsDevice device, QuadBatch batch, TextureCache textures)
     {
@@ -126,8 +131,12 @@ internal sealed class WorldRenderer
         if (px.Width <= 0 || px.Height <= 0) return;
         _device.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
 
-        var seen = cam.ViewRect;
+        var seen = cam.DrawnViewRect;
         _batch.Begin(XnaMatrix.CreateOrthographicOffCenter(seen.Min.X, seen.Max.X, seen.Min.Y, seen.Max.Y, -1f, 1f));
+        _seen = seen;
+        // nothing drawn yet over the background: a ground of that very colour need not paint it again
+        _fresh = cam.Clear == CameraClear.SolidColor;
+        _background = ColorConvert.Opaque(cam.BackgroundColor);
         if (cam.Clear == CameraClear.SolidColor && paintBackground)
         {
             _batch.UsePlain();
@@ -147,6 +156,7 @@ internal sealed class WorldRenderer
         for (int i = 0; i < n; i++)
         {
             DrawOne(_items[i].Renderer);
+            _fresh = false;
             _items[i].Renderer = null!;
         }
         _batch.Flush();
@@ -185,7 +195,7 @@ internal sealed class WorldRenderer
     {
         var sprite = sr.Sprite;
         if (sprite is null) return;
-        var m = sr.Transform.WorldMatrix;
+        var m = sr.Transform.DrawnMatrix;
         var local = sr.LocalRect;
         var p0 = Vector2.Transform(local.Min, m);
         var p1 = Vector2.Transform(new Vector2(local.Max.X, local.Min.Y), m);
@@ -200,12 +210,18 @@ internal sealed class WorldRenderer
             var tile = sprite.WorldSize;
             var size = local.Size;
             var scale = sr.Material.TextureScale;
-            var offset = sr.Material.TextureOffset;
+            var offset = sr.Material.DrawnTextureOffset;
             float u0 = offset.X, u1 = size.X / MathF.Max(1e-6f, tile.X) * scale.X + offset.X;
             float t0 = offset.Y, t1 = size.Y / MathF.Max(1e-6f, tile.Y) * scale.Y + offset.Y;
             // texture rows run downwards while world y runs up
             // the ground covers the whole view: written without blending when nothing of it is see-through
-            _batch.Use(tex, SamplerState.LinearWrap, opaque: placed.Opaque && sr.Color.A >= 1f);
+            bool opaque = placed.Opaque && sr.Color.A >= 1f;
+            if (opaque && placed.Sparse is { } sparse)
+            {
+                DrawSparse(sparse, tex, p0, p1, p2, p3, new Vector2(u0, 1 - t0), new Vector2(u1, 1 - t1), color);
+                return;
+            }
+            _batch.Use(tex, SamplerState.LinearWrap, opaque);
             _batch.Quad(p0, p1, p2, p3,
                 new Vector2(u0, 1 - t0), new Vector2(u1, 1 - t0), new Vector2(u1, 1 - t1), new Vector2(u0, 1 - t1), color);
             return;
@@ -216,6 +232,76 @@ internal sealed class WorldRenderer
         _batch.Quad(p0, p1, p2, p3,
             new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
     }
+
+    /// <summary>
+    /// An opaque tiled sprite whose tile is one colour but for a few patches: the colour as one plain quad (or
+    /// nothing, when it is the background already there), then each patch of each tile in view, with the same
+    /// texture coordinates the whole quad gives that spot. <paramref name="uvBottomLeft"/> and
+    /// <paramref name="uvTopRight"/> are the texture coordinates at p0 and p2.
+    /// </summary>
+    private void DrawSparse(SparseTile sparse, Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uvBottomLeft, Vector2 uvTopRight, XnaColor color)
+    {
+        bool there = _fresh && sparse.Flat == 0xFFFFFFFFu && color == _background && Covers(p0, p1, p2, p3, _seen);
+        if (!there)
+        {
+            _batch.UsePlain(opaque: true);
+            var flat = Multiply(sparse.Flat, color);
+            _batch.Quad(p0, p1, p2, p3, flat, flat, flat, flat);
+        }
+        _batch.Use(tex, SamplerState.LinearWrap, opaque: true);
+        float du = uvTopRight.X - uvBottomLeft.X, dv = uvTopRight.Y - uvBottomLeft.Y;
+        if (MathF.Abs(du) < 1e-6f || MathF.Abs(dv) < 1e-6f) return;
+        var across = p1 - p0; // s from 0 to 1 along the bottom edge
+        var up = p3 - p0; // r from 0 to 1 along the left edge
+        float uMin = MathF.Min(uvBottomLeft.X, uvTopRight.X), uMax = MathF.Max(uvBottomLeft.X, uvTopRight.X);
+        float vMin = MathF.Min(uvBottomLeft.Y, uvTopRight.Y), vMax = MathF.Max(uvBottomLeft.Y, uvTopRight.Y);
+        // the part of the texture plane in view: only the tiles there are visited
+        var seenMin = Vector2.Min(Vector2.Min(Param(_seen.Min), Param(_seen.Max)), Vector2.Min(Param(new Vector2(_seen.Min.X, _seen.Max.Y)), Param(new Vector2(_seen.Max.X, _seen.Min.Y))));
+        var seenMax = Vector2.Max(Vector2.Max(Param(_seen.Min), Param(_seen.Max)), Vector2.Max(Param(new Vector2(_seen.Min.X, _seen.Max.Y)), Param(new Vector2(_seen.Max.X, _seen.Min.Y))));
+        float su0 = uvBottomLeft.X + du * seenMin.X, su1 = uvBottomLeft.X + du * seenMax.X;
+        float sv0 = uvBottomLeft.Y + dv * seenMin.Y, sv1 = uvBottomLeft.Y + dv * seenMax.Y;
+        uMin = MathF.Max(uMin, MathF.Min(su0, su1)); uMax = MathF.Min(uMax, MathF.Max(su0, su1));
+        vMin = MathF.Max(vMin, MathF.Min(sv0, sv1)); vMax = MathF.Min(vMax, MathF.Max(sv0, sv1));
+        if (uMin >= uMax || vMin >= vMax) return;
+        var patches = sparse.Patches;
+        for (float tileV = MathF.Floor(vMin); tileV < vMax; tileV++)
+            for (float tileU = MathF.Floor(uMin); tileU < uMax; tileU++)
+                for (int k = 0; k < patches.Length; k++)
+                {
+                    var patch = patches[k];
+                    float a0 = MathF.Max(tileU + patch.U0, uMin), a1 = MathF.Min(tileU + patch.U1, uMax);
+                    float b0 = MathF.Max(tileV + patch.V0, vMin), b1 = MathF.Min(tileV + patch.V1, vMax);
+                    if (a0 >= a1 || b0 >= b1) continue;
+                    _batch.Quad(At(a0, b1), At(a1, b1), At(a1, b0), At(a0, b0),
+                        new Vector2(a0, b1), new Vector2(a1, b1), new Vector2(a1, b0), new Vector2(a0, b0), color);
+                }
+
+        Vector2 At(float u, float v) => p0 + across * ((u - uvBottomLeft.X) / du) + up * ((v - uvBottomLeft.Y) / dv);
+
+        // a world point's place in the quad: (s, r) with p = p0 + s·across + r·up
+        Vector2 Param(Vector2 p)
+        {
+            var d = p - p0;
+            float det = across.X * up.Y - across.Y * up.X;
+            if (MathF.Abs(det) < 1e-12f) return Vector2.Zero;
+            return new Vector2((d.X * up.Y - d.Y * up.X) / det, (across.X * d.Y - across.Y * d.X) / det);
+        }
+    }
+
+    /// <summary>An axis-aligned quad that covers the whole rectangle.</summary>
+    private static bool Covers(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Rect2 r)
+    {
+        if (p0.Y != p1.Y || p2.Y != p3.Y || p0.X != p3.X || p1.X != p2.X) return false;
+        var min = Vector2.Min(p0, p2);
+        var max = Vector2.Max(p0, p2);
+        return min.X <= r.Min.X && min.Y <= r.Min.Y && max.X >= r.Max.X && max.Y >= r.Max.Y;
+    }
+
+    /// <summary>A packed premultiplied pixel times a premultiplied colour, as the GPU multiplies them.</summary>
+    private static XnaColor Multiply(uint rgba, XnaColor c) => new(
+        (byte)(((rgba & 0xFF) * c.R + 127) / 255), (byte)(((rgba >> 8 & 0xFF) * c.G + 127) / 255),
+        (byte)(((rgba >> 16 & 0xFF) * c.B + 127) / 255), (byte)(((rgba >> 24) * c.A + 127) / 255));
 
     private void DrawLine(LineRenderer line)
     {
@@ -228,7 +314,8 @@ internal sealed class WorldRenderer
             float t = i / last;
             float width = line.StartWidth + (line.EndWidth - line.StartWidth) * t;
             var color = ColorConvert.Premultiplied(Color.Lerp(line.Color, line.EndColor, t));
-            _ribbon.Add(new Vector2(points[i].X, points[i].Y), width, color);
+            var p = line.DrawnPoint(i);
+            _ribbon.Add(new Vector2(p.X, p.Y), width, color);
         }
         _batch.UsePlain();
         _ribbon.Emit(_batch);
@@ -243,7 +330,7 @@ internal sealed class WorldRenderer
         float now = Time.Now;
         for (int i = 0; i < count; i++)
         {
-            var p = trail.GetPoint(i);
+            var p = trail.DrawnPoint(i);
             float alpha = 1f;
             if (fades) alpha = 1f - Math.Clamp((now - trail.GetPointTime(i)) / trail.Lifetime, 0f, 1f);
             _ribbon.Add(new Vector2(p.X, p.Y), trail.Width, ColorConvert.Premultiplied(trail.Color, alpha));

@@ -1,54 +1,22 @@
 namespace Corvex.Engine;
 
 /// <summary>
-/// The game's random source: a seedable xoshiro128** generator, so a seeded run replays exactly.
+/// The game's shared random source (particles, colours, shop rewards), seedable so a seeded run replays
+/// exactly. What decides a run keeps a stream of its own (<see cref="RandomStream"/>).
 /// </summary>
 public static class Rand
 {
-    private static uint _s0, _s1, _s2, _s3;
+    public static RandomStream Shared { get; } = new(Environment.TickCount);
 
-    static Rand() => Seed(Environment.TickCount);
-
-    public static void Seed(int seed)
-    {
-        // splitmix32 spreads one seed over the four words of state
-        uint x = (uint)seed;
-        _s0 = SplitMix(ref x); _s1 = SplitMix(ref x); _s2 = SplitMix(ref x); _s3 = SplitMix(ref x);
-        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
-    }
-
-    private static uint SplitMix(ref uint x)
-    {
-        uint z = x += 0x9E3779B9u;
-        z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
-        z = (z ^ (z >> 13)) * 0xC2B2AE35u;
-        return z ^ (z >> 16);
-    }
-
-    private static uint Next()
-    {
-        uint result = RotL(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = RotL(_s3, 11);
-        return result;
-    }
-
-    private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
+    public static void Seed(int seed) => Shared.Seed(seed);
 
     /// <summary>A uniform integer with <paramref name="minInclusive"/> ≤ n &lt; <paramref name="maxExclusive"/>;
     /// returns <paramref name="minInclusive"/> when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive)
-    {
-        if (maxExclusive <= minInclusive) return minInclusive;
-        ulong span = (ulong)((long)maxExclusive - minInclusive);
-        return (int)(minInclusive + (long)((Next() * span) >> 32));
-    }
+    public static int Range(int minInclusive, int maxExclusive) => Shared.Range(minInclusive, maxExclusive);
 
     /// <summary>A uniform float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => Shared.Range(min, max);
 
     /// <summary>A uniform float in [0, 1).</summary>
-    public static float Value => (Next() >> 8) * (1f / 16777216f);
+    public static float Value => Shared.Value;
 }

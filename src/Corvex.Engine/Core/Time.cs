@@ -21,6 +21,9 @@ public static class Time
     internal static double UnscaledNowPrecise => _unscaledNow;
     public static int FrameCount { get; private set; }
     public static float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>The time scale this frame runs at: <see cref="TimeScale"/> as it stood when the frame began.
+    /// A change made during a frame counts from the next one.</summary>
+    public static float FrameScale { get; private set; } = 1f;
 
     private static float _timeScale = 1f;
     public static float TimeScale
@@ -35,6 +38,7 @@ public static class Time
         float capped = MathF.Min(rawSeconds, MaxFrameTime);
         UnscaledDeltaTime = capped;
         DeltaTime = capped * _timeScale;
+        FrameScale = _timeScale;
         _now += DeltaTime;
         _unscaledNow += capped;
         FrameCount++;
@@ -46,6 +50,7 @@ public static class Time
         _now = _unscaledNow = 0;
         FrameCount = 0;
         _timeScale = 1f;
+        FrameScale = 1f;
         FixedDeltaTime = 1f / 60f;
     }
 }

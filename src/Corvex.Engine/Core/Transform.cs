@@ -8,7 +8,7 @@ namespace Corvex.Engine;
 /// everything under it: a child's heading then turns the other way, as a mirrored road piece needs.
 /// World values are cached and recomputed when this transform or an ancestor changes.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private Vector3 _localPosition;
     private float _localRotation; // degrees, kept in [0, 360)

@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     private List<Component> _destroyComponentQueueSpare = new(8);
     private readonly List<GameObject> _scopeObjects = new(256);
     private readonly List<GameObject> _walk = new(256);
+    private readonly List<Transform> _interpolated = new(8);
     private int _scopeDepth;
     private bool _needsCompaction;
     private bool _inFrame;
@@ -33,6 +34,7 @@ public sealed partial class World : IDisposable
         Current = this;
         Time.Reset();
         Input.Reset();
+        Interpolation.Alpha = 1f;
         Scheduler = new CoroutineScheduler();
         Delayed = new DelayedCalls();
         Physics = new PhysicsWorld();
@@ -70,12 +72,15 @@ public sealed partial class World : IDisposable
     public void BeginFrame(float rawSeconds)
     {
         _inFrame = true;
+        KeepPreviousPoses();
+        FrameStarting?.Invoke();
         Time.Advance(rawSeconds);
         // components that arrived since the last frame start before any hook of this one, trigger contacts
         // included; those that arrive during the physics step start before the every-frame hooks
         RunPendingStarts();
         Physics.Simulate(Time.DeltaTime);
         RunPendingStarts();
+        InputArrived?.Invoke();
         UiFocus.Process(this);
         UiEvents.Process(this);
         for (int i = 0; i < _updaters.Count; i++)
@@ -103,6 +108,25 @@ public sealed partial class World : IDisposable
     }
 
     internal bool InFrame => _inFrame;
+
+    /// <summary>Raised in every frame after the physics step, just before the UI and the every-frame hooks see
+    /// the frame's input. A replay puts its recorded input (and the run's own moments) in place here.</summary>
+    public event Action? InputArrived;
+
+    /// <summary>Raised as every frame begins, before its time is taken: a replay sets the time scale the frame
+    /// ran at when it was recorded.</summary>
+    public event Action? FrameStarting;
+
+    // ---- drawn poses ----
+
+    internal void AddInterpolated(Transform t) => _interpolated.Add(t);
+
+    internal void RemoveInterpolated(Transform t) => _interpolated.Remove(t);
+
+    private void KeepPreviousPoses()
+    {
+        for (int i = 0; i < _interpolated.Count; i++) _interpolated[i].KeepPreviousPose();
+    }
 
     // ---- registration ----
 
@@ -400,6 +424,7 @@ public sealed partial class World : IDisposable
         _updaters.RemoveAll(static c => c.Destroyed);
         _lateUpdaters.RemoveAll(static c => c.Destroyed);
         _objects.RemoveAll(static o => o.Destroyed);
+        _interpolated.RemoveAll(static t => t.GameObject.Destroyed);
     }
 
     // ---- lookups ----

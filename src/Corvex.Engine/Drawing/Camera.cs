@@ -53,6 +53,17 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>What the camera shows when drawn between world frames (<see cref="Interpolation"/>).</summary>
+    public Rect2 DrawnViewRect
+    {
+        get
+        {
+            var p = Transform.DrawnPosition;
+            var half = new Vector2(OrthographicSize * Aspect, OrthographicSize);
+            return new Rect2(new Vector2(p.X, p.Y) - half, new Vector2(p.X, p.Y) + half);
+        }
+    }
+
     /// <summary>Screen pixels (origin bottom-left; z is the distance in front of the camera) to world.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

@@ -25,6 +25,16 @@ public sealed class TrailRenderer : Renderer
     public int PointCount => _count;
 
     public Vector3 GetPoint(int i) => _points[(_start + i) % Capacity];
+
+    /// <summary>A point as drawn: while the trail is laid, its newest point sits under the drawn car, not
+    /// where the car will be after the newest world frame.</summary>
+    public Vector3 DrawnPoint(int i)
+    {
+        var p = GetPoint(i);
+        if (i != _count - 1 || !Emitting || Interpolation.Alpha >= 1f || _times[(_start + i) % Capacity] != Time.Now) return p;
+        var drawn = Transform.DrawnPosition;
+        return new Vector3(drawn.X, drawn.Y, p.Z);
+    }
     public float GetPointTime(int i) => _times[(_start + i) % Capacity];
 
     /// <summary>Removes every point.</summary>

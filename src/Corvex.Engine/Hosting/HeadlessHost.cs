@@ -4,12 +4,14 @@ namespace Corvex.Engine;
 
 /// <summary>
 /// Runs a world without a window: a fixed clock of 1/60 s a frame (or any step), scripted pointer input, and
-/// everything but drawing. Tests and the benchmark drive the game through it.
+/// everything but drawing. Tests and the benchmark drive the game through it, one world frame at a time
+/// (<see cref="Frame"/>) or as a display would, drawn frame by drawn frame (<see cref="DrawFrame"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private bool _held;
-    private bool _pendingDown, _pendingUp;
+    private readonly PointerLatch _latch = new();
+    private readonly WorldClock _clock = new();
     private Vector2 _position;
     private readonly List<Navigate> _steps = new(4);
     private bool _keyDown, _keyUp, _keysUsed, _mouseUsed;
@@ -28,23 +30,25 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
     public float FrameSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>Called after every world frame (tests fingerprint the run here).</summary>
+    public Action? AfterWorldFrame { get; set; }
+
     /// <summary>Where the pointer is, in screen pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get => _position; set => _position = value; }
 
     public void LoadScene(string name) => World.Scenes.LoadScene(name);
 
     /// <summary>Presses the one button; the press is seen in the next frame.</summary>
-    public void Press() { if (!_held) { _held = true; _pendingDown = true; } }
+    public void Press() { if (!_held) { _held = true; _latch.Add(true, false, true); } }
 
     /// <summary>Releases the one button; the release is seen in the next frame.</summary>
-    public void Release() { if (_held) { _held = false; _pendingUp = true; } }
+    public void Release() { if (_held) { _held = false; _latch.Add(false, true, false); } }
 
     /// <summary>Press and release at a screen point within one frame (a click).</summary>
     public void Tap(Vector2 screenPoint)
     {
         _position = screenPoint;
-        _pendingDown = true;
-        _pendingUp = true;
+        _latch.Add(true, true, _held);
         _mouseUsed = true;
     }
 
@@ -69,7 +73,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>That key pressed and released between two frames.</summary>
     public void TapKey()
     {
-        _pendingDown = _pendingUp = true;
+        _latch.Add(true, true, _held);
         _keyDown = _keyUp = true;
     }
 
@@ -84,16 +88,34 @@ public sealed class HeadlessHost : IDisposable
     {
         FeedInput();
         World.RunFrame(FrameSeconds);
+        AfterWorldFrame?.Invoke();
+    }
+
+    /// <summary>One drawn frame of <paramref name="seconds"/> as a display would have it: the world frames of
+    /// 1/60 s that are due (often none or one, a few after a long frame), each taking the presses and releases
+    /// made since the world frame before; then <see cref="Interpolation.Alpha"/> says where drawing stands.
+    /// Returns how many world frames ran.</summary>
+    public int DrawFrame(double seconds)
+    {
+        int due = _clock.Advance(seconds);
+        for (int i = 0; i < due; i++)
+        {
+            FeedInput();
+            World.RunFrame(WorldClock.FrameSeconds);
+            AfterWorldFrame?.Invoke();
+        }
+        Interpolation.Alpha = _clock.Alpha;
+        return due;
     }
 
     /// <summary>Hands the input gathered since the last frame to the engine without running a frame (the
     /// benchmark times <see cref="World.RunFrame"/> alone).</summary>
     public void FeedInput()
     {
-        Input.Feed(_pendingDown, _pendingUp, _held, _position);
+        _latch.Take(out bool down, out bool up, out bool held);
+        Input.Feed(down, up, held, _position);
         for (int i = 0; i < _steps.Count; i++) Input.FeedNavigate(_steps[i]);
         Input.FeedFocusKeys(_keyDown, _keyUp, _keysUsed, _mouseUsed);
-        _pendingDown = _pendingUp = false;
         _steps.Clear();
         _keyDown = _keyUp = _keysUsed = _mouseUsed = false;
     }

@@ -53,7 +53,8 @@ public sealed partial class Autopilot : Component
     {
         var car = Car.instance;
         var level = LevelController.instance;
-        if (car is null || level is null || !car.isPlaying)
+        // a replay drives the car itself
+        if (car is null || level is null || !car.isPlaying || Replay.ReplayPlayer.Playing)
         {
             WantsHeld = false;
             _hasLastHeading = false;
@@ -61,8 +62,9 @@ public sealed partial class Autopilot : Component
         }
         if (car.IsWaitingForPress)
         {
-            // a revived car waits for a press: give it one, and let go before looking for the turn
-            WantsHeld = true;
+            // a revived car waits for a press: give it one, and let go before looking for the turn; a press the
+            // screen took (a panel still leaving) is let go and made again
+            WantsHeld = !WantsHeld;
             _startingPress = true;
             return;
         }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Replay;
 using Corvex.Game.Shop;
 using Corvex.Game.UI;
 
@@ -15,14 +16,16 @@ public static class HostCommands
     public static void Escape()
     {
         if (World.Current is null) return;
+        if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
         if (CloseTopmost()) return;
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
     }
 
-    /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay.</summary>
+    /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay; skips a replay.</summary>
     public static void Start()
     {
         if (World.Current is null) return;
+        if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
         if (GUIManager.instance?.pauseGUI is { IsOpen: true } pause) pause.OnCloseButtonClick();
         else if (RunUnderway() && !OverlayOpen()) InGameGUI.instance?.OnPauseButtonClick();
     }
@@ -40,7 +43,7 @@ public static class HostCommands
     /// <summary>The window lost focus: a run pauses, unless the player switched that off.</summary>
     public static void FocusLost()
     {
-        if (World.Current is null) return;
+        if (World.Current is null || ReplayPlayer.Playing) return; // a replay keeps the run's own pauses
         if (Prefs.GetInt(PauseOnFocusLossKey, 1) == 0) return;
         if (RunUnderway() && !OverlayOpen()) GUIManager.instance?.ShowPauseGUI();
     }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
+using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
@@ -19,7 +20,8 @@ public sealed class DailyRun : Component
     {
         day = DailyRoad.TakeRequest();
         if (day is not { } d) return;
-        Rand.Seed(DailyRoad.SeedFor(d));
+        // the road is built after this object and takes the seed when it is; a replay's own seed goes first
+        RoadSeed.NextRun ??= DailyRoad.SeedFor(d);
         if (ScoreHandler.instance is { } score)
         {
             // a daily run's score is that day's best to beat; it never replaces the endless best

@@ -39,6 +39,9 @@ public sealed class LevelController : SingletonMono<LevelController>
     internal Quaternion _playerRotoaotionCurrent;
     public bool isNeedToSpawnLevelup;
 
+    // the road's own random stream: particles, colours and drawing never draw from it
+    internal readonly RandomStream _random = new(0);
+
     // pieces retire, and stop listening, while they hear it
     private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
@@ -79,7 +82,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     protected override void Awake()
     {
         _partId = _roadPartIdStarting;
-        spc = new SpawnChance(_roadTemplates);
+        _random.Seed(RoadSeed.Take());
+        spc = new SpawnChance(_roadTemplates, _random);
         if (_roadChecker is not null) _startHeading = _roadChecker.Transform.Rotation;
     }
 
@@ -188,7 +192,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// </summary>
     internal RoadPart GetRandomRoadTemplate(out bool isInvert)
     {
-        isInvert = Rand.Range(-1, 1) == 0;
+        isInvert = _random.Range(-1, 1) == 0;
         var candidate = _roadTemplates[spc.GetItemId()];
         int upper = dir > 1 ? 1 : 2;
         int lower = dir >= 0 ? -2 : dir == -1 ? -1 : 0;
@@ -231,7 +235,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         if (candidate.direction == 0)
         {
             zeros += 1;
-            if (Rand.Range(-1, 1) == 0) dir -= Math.Sign(dir);
+            if (_random.Range(-1, 1) == 0) dir -= Math.Sign(dir);
         }
         else
         {

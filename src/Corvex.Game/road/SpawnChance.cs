@@ -11,8 +11,13 @@ public sealed class SpawnChance
     internal int[] _spawnChances = Array.Empty<int>();
     internal SpawnChanceGameobject[] _objects = Array.Empty<SpawnChanceGameobject>();
     internal int _randomLast;
+    private readonly RandomStream _random;
 
-    public SpawnChance(SpawnChanceGameobject[] objects) => InitSpawnChances(objects);
+    public SpawnChance(SpawnChanceGameobject[] objects, RandomStream? random = null)
+    {
+        _random = random ?? Rand.Shared;
+        InitSpawnChances(objects);
+    }
 
     public void InitSpawnChances(SpawnChanceGameobject[] objects)
     {
@@ -27,7 +32,7 @@ public sealed class SpawnChance
 
     public int GetItemId()
     {
-        int p = Rand.Range(0, _spawnChances.Length);
+        int p = _random.Range(0, _spawnChances.Length);
         _randomLast = p;
         return _spawnChances[p];
     }

@@ -27,6 +27,8 @@ public static class CarSetup
         var obj = new GameObject("Car") { Tag = Tags.PLAYER };
         var t = obj.Transform;
         t.Position = StartPosition;
+        // drawn between world frames, sprite, shadow and trails' heads with it
+        t.Interpolated = true;
 
         obj.AddComponent<Rigidbody2D>();
         var trigger = obj.AddComponent<BoxCollider2D>();

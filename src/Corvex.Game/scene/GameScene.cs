@@ -23,6 +23,7 @@ public static class GameScene
         ServicesSetup.Build(refs);
         ShopSetup.Build(refs);
         MenuSetup.Build(refs);
+        ReplaySetup.Build();
         Last = refs;
         return refs;
     }

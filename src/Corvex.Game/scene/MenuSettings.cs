@@ -48,6 +48,9 @@ public static class MenuSettings
     public const float CurtainRiseSeconds = 0.4f;
 
     public const float PanelInSeconds = 0.35f;
+    /// <summary>After a crash the panel waits this long before it comes in, so the crash is seen: the car at the
+    /// wall and its burst, not a shade falling over them.</summary>
+    public const float CrashHoldSeconds = 0.4f;
     public const float PanelOutSeconds = 0.3f;
     public const float ShadeAlpha = 0.6f;
     public const float WindowInSeconds = 0.3f;

@@ -23,13 +23,15 @@ public static partial class MenuSetup
         var plainFace = plain.GameObject;
 
         float In = MenuSettings.PanelInSeconds, Out = MenuSettings.PanelOutSeconds, dim = MenuSettings.ShadeAlpha;
+        // a face that follows a crash holds back for a moment (nothing shown, nothing to press) and then comes in
+        float h = MenuSettings.CrashHoldSeconds;
         var idle = new AnimationClip("Idle", 0f)
             .Track(Visible(shade.GameObject), (0, 0)).Track(Visible(reviveFace), (0, 0)).Track(Visible(plainFace), (0, 0));
-        var offer = new AnimationClip("Revive", In)
-            .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, 0), (In * 0.6f, dim))
-            .Track(Visible(plainFace), (0, 0)).Track(Visible(reviveFace), (0, 1))
-            .Track(Fade(reviveGroup), (0, 0), (In * 0.5f, 1))
-            .Track(Ease.OutBack, Scale(reviveFace.Transform), (0, 0.7f), (In, 1f));
+        var offer = new AnimationClip("Revive", h + In)
+            .Track(Visible(shade.GameObject), Step(h)).Track(Fade(shade), (0, 0), (h, 0), (h + In * 0.6f, dim))
+            .Track(Visible(plainFace), (0, 0)).Track(Visible(reviveFace), Step(h)).Track(Pressable(reviveGroup), Step(h))
+            .Track(Fade(reviveGroup), (0, 0), (h, 0), (h + In * 0.5f, 1))
+            .Track(Ease.OutBack, Scale(reviveFace.Transform), (0, 0.7f), (h, 0.7f), (h + In, 1f));
         var offerOut = new AnimationClip("ReviveOut", Out)
             .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, dim))
             .Track(Fade(reviveGroup), (0, 1), (Out, 0)).Track(Scale(reviveFace.Transform), (0, 1f), (Out, 0.85f))
@@ -38,6 +40,9 @@ public static partial class MenuSetup
         var resumed = new AnimationClip("Resumed", 0f)
             .Track(Visible(shade.GameObject), (0, 0)).Track(Visible(reviveFace), (0, 0)).Track(Visible(plainFace), (0, 0))
             .Track(Pressable(reviveGroup), (0, 1)).Track(Scale(reviveFace.Transform), (0, 1f));
+        // the plain game over after a crash first holds back; after a declined offer it follows at once
+        var crashed = new AnimationClip("Crashed", h)
+            .Track(Visible(shade.GameObject), (0, 0)).Track(Visible(reviveFace), (0, 0)).Track(Visible(plainFace), (0, 0));
         var over = new AnimationClip("GameOver", In)
             .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, 0), (In * 0.6f, dim))
             .Track(Visible(reviveFace), (0, 0)).Track(Pressable(reviveGroup), (0, 1)).Track(Scale(reviveFace.Transform), (0, 1f))
@@ -52,19 +57,24 @@ public static partial class MenuSetup
 
         animator = root.GameObject.AddComponent<Animator>();
         animator.UnscaledTime = true;
-        animator.AddState(idle, isDefault: true).AddState(offer).AddState(offerOut).AddState(resumed).AddState(over).AddState(leave);
+        animator.AddState(idle, isDefault: true).AddState(offer).AddState(offerOut).AddState(resumed).AddState(crashed).AddState(over)
+            .AddState(leave);
         animator.AddTransition("Idle", "Revive", false, When(GUIManager.ShouldDisplayVid), When(GUIManager.IsReviveVideoAvailable));
-        animator.AddTransition("Idle", "GameOver", false, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
+        animator.AddTransition("Idle", "Crashed", false, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
         animator.AddTransition("Revive", "ReviveOut", false, On(GUIManager.NoThanksClicked));
         animator.AddTransition("ReviveOut", "GameOver", true, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
         animator.AddTransition("ReviveOut", "Resumed", true);
-        animator.AddTransition("Resumed", "GameOver", false, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
+        animator.AddTransition("Resumed", "Crashed", false, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
+        animator.AddTransition("Crashed", "GameOver", true);
         animator.AddTransition("GameOver", "GameOverOut", false, On(GUIManager.RestartClicked));
         animator.AddTransition("GameOverOut", "GameOverOut", false, On(GUIManager.RestartClicked));
 
         root.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>Keys of a switch that is off until <paramref name="at"/> seconds and on from then (on from the start at 0).</summary>
+    private static (float, float)[] Step(float at) => at <= 0f ? [(0, 1)] : [(0, 0), (at, 0), (at + 0.001f, 1)];
 
     private static RectTransform BuildReviveFace(Transform parent, SceneRefs refs, out CanvasGroup group)
     {
@@ -123,6 +133,8 @@ public static partial class MenuSetup
         var share = IconButton("ShareButton", face.Transform, UiFactory.Centre, new Vector2(0, -560), 150, MenuSettings.Sky, MenuArt.IconKind.Share, "SHARE", panel.OnShareButtonClick);
         var board = IconButton("LeaderboardButton", face.Transform, UiFactory.Centre, new Vector2(260, -560), 150, MenuSettings.Navy, MenuArt.IconKind.Trophy, "TOP", panel.OnLeaderboardButtonClick);
 
+        refs.ReplayButton = UiFactory.PillButton("ReplayButton", face.Transform, UiFactory.Centre, ReplaySettings.ButtonPosition, ReplaySettings.ButtonSize,
+            MenuSettings.Slate, ReplaySettings.ButtonText, ReplaySettings.ButtonFontSize, panel.OnReplayButtonClick);
         refs.RestartButton = restart;
         refs.GameOverShopButton = shop;
         refs.ShareButton = share;

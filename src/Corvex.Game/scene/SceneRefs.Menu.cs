@@ -20,6 +20,7 @@ public sealed partial class SceneRefs
     public Button? ReviveButton;
     public Button? GiveUpButton;
     public Button? RestartButton;
+    public Button? ReplayButton;
     public Button? GameOverShopButton;
     public Button? ShareButton;
     public Button? LeaderboardButton;

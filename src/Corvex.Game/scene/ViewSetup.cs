@@ -13,6 +13,8 @@ public static class ViewSetup
     public static void Build(SceneRefs refs)
     {
         var camObj = new GameObject("MainCamera") { Tag = Tags.MAIN_CAMERA };
+        // drawn between world frames with the car it follows, and the ground under it with them
+        camObj.Transform.Interpolated = true;
         var start = CarSetup.StartPosition;
         camObj.Transform.Position = new Vector3(start.X, start.Y + OffsetY, start.Z - CameraController.DistanceInFront);
         var cam = camObj.AddComponent<Camera>();

@@ -86,5 +86,12 @@ public sealed class GameOverGUI : Component
         GameObject.World.Scenes.InstantiateResource(RecordsWindow.Resource);
     }
 
+    /// <summary>The run that just ended plays again, as it was, in a reloaded scene.</summary>
+    public void OnReplayButtonClick()
+    {
+        SoundsManager.Click();
+        Replay.ReplayPlayer.PlayLast();
+    }
+
     public void Deactivate() => GameObject.SetActive(false);
 }

@@ -59,6 +59,8 @@ public sealed class OneMoreChanceGUI : Component
         if (!IsWaiting) return;
         // the count waits for the player to come back from the video
         if (Platform.PlatformOverlay.Current is { Video.IsShowing: true }) return;
+        // a replayed offer waits for the answer the run had, which comes on its recorded frame
+        if (Replay.ReplayPlayer.Playing) return;
         _left -= Time.UnscaledDeltaTime;
         ShowCount();
         if (_left <= 0f) Decline();

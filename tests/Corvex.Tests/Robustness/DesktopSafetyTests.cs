@@ -101,7 +101,7 @@ public sealed class DesktopSafetyTests : IDisposable
         Assert.Equal(["shot.png", "shot.png.tmp"], Entries(shots));
     }
 
-    public static TheoryData<string> StartFiles => new() { "prefs.dat", "prefs.dat.bak", "history.dat", "history.dat.bak", "window.cfg" };
+    public static TheoryData<string> StartFiles => new() { "prefs.dat", "prefs.dat.bak", "history.dat", "history.dat.bak", "window.cfg", "corvex.lock" };
 
     /// <summary>Opening a named pipe for reading waits for a writer that never comes; the start went on for ever.</summary>
     [Theory]

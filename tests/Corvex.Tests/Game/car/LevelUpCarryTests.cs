@@ -8,6 +8,7 @@ namespace Corvex.Tests.Game.DriftCar;
 public sealed class LevelUpCarryTests
 {
     [Theory]
+    // roads on which a level-up piece comes right after a turn
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]

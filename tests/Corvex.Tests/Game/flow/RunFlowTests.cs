@@ -131,7 +131,8 @@ public sealed class RunFlowTests
         else if (how == "Escape") Corvex.Game.Platform.HostCommands.Escape();
         else
         {
-            game.Wait(4.2f - 0.5f);
+            // the count runs from the moment the offer has come in, after the crash was seen
+            game.Wait(4.2f - 0.5f + Corvex.Game.Scene.MenuSettings.CrashHoldSeconds);
             Assert.Equal("GAME OVER IN 1", countdown.Value);
             Assert.True(game.Gui.shouldDisplay);
             game.Until(() => !game.Gui.shouldDisplay, "the count to run out", 60);

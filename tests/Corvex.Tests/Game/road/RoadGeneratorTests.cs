@@ -197,9 +197,9 @@ public sealed class RoadGeneratorTests
         MoveCheckerToFreePlace(run, blocked: true);
         level.dir = 1;
         level.zeros = 2; // even a straight piece would be refused
-        Rand.Seed(seed);
-        bool drawn = Rand.Range(-1, 1) == 0;
-        Rand.Seed(seed);
+        level._random.Seed(seed);
+        bool drawn = level._random.Range(-1, 1) == 0;
+        level._random.Seed(seed);
         int fallbacks = level.FallbackPlacements;
         var rp = level.GetRandomRoadTemplate(out bool inverted);
         Assert.Same(level.roadLine, rp);

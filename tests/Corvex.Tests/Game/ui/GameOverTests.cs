@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game.Services;
+using Corvex.Game.DriftCar;
 using Corvex.Game.Score;
 using Xunit;
 
@@ -30,5 +31,28 @@ public sealed class GameOverTests
         Assert.Equal("Corvex", shared.Subject);
         Assert.Equal("I just scored 7 in Corvex! You should try this ultimate drifting game now! >> " + StoreLinks.GamePage + " <<",
             shared.Text);
+    }
+
+    [Fact]
+    public void A_crash_is_heard_and_its_burst_seen_before_the_game_over_comes_in()
+    {
+        using var game = new ShellGame(adsFail: true);
+        game.StartRun(waitForVideo: false);
+        game.Wait(0.5f);
+        var car = Car.instance!;
+        car.Death();
+        Assert.True(car.crash_audio!.IsPlaying);
+        var shade = game.Face("Shade")!;
+        var face = game.Face("GameOverFace")!;
+        // a third of a second of the crash itself, car and burst in plain view
+        for (int i = 0; i < 20; i++)
+        {
+            game.Host.Frame();
+            Assert.True(car._particleDeath!.AliveCount > 0, $"no burst at frame {i}");
+            Assert.False(shade.ActiveSelf || face.ActiveSelf, $"the panel covers the crash at frame {i}");
+        }
+        game.Host.Frames(30);
+        Assert.True(shade.ActiveSelf && face.ActiveSelf);
+        Assert.Equal("GameOver", game.Panel.CurrentState);
     }
 }

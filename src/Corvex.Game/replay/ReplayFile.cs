@@ -1,0 +1,188 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Corvex.Game.Replay;
+
+/// <summary>
+/// The replay file: "CVXR", the format version, the game's version, the seed, the run's frames and score,
+/// its fingerprint, the events (each one varint of the frames since the one before and its kind), the path,
+/// and a CRC-32 of all of it. A three-minute run with some 470 presses and releases takes under 2 KB of
+/// events; the path for a ghost adds about as much again.
+/// </summary>
+public static class ReplayFile
+{
+    public const int FormatVersion = 1;
+    /// <summary>A replay file is never larger than this (hours of play); anything bigger is refused unread.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+    private static readonly byte[] Magic = "CVXR"u8.ToArray();
+    private const int MaxVersionLength = 64;
+    // path positions in 1/32 unit, headings in 1/256 turn
+    private const float PathScale = 32f;
+    private const float HeadingScale = 256f / 360f;
+
+    public const string DamagedMessage = "This replay file is damaged and cannot be played.";
+    public const string NotReplayMessage = "This file is not a Corvex replay.";
+
+    public static byte[] Encode(ReplayRun run)
+    {
+        var w = new List<byte>(1024 + run.Events.Count * 2 + run.Path.Count * 4);
+        w.AddRange(Magic);
+        w.Add(FormatVersion);
+        var version = Encoding.UTF8.GetBytes(run.GameVersion.Length > MaxVersionLength ? run.GameVersion[..MaxVersionLength] : run.GameVersion);
+        Varint(w, (uint)version.Length);
+        w.AddRange(version);
+        Int32(w, run.Seed);
+        Varint(w, (uint)Math.Max(0, run.StartFrame));
+        Varint(w, (uint)Math.Max(0, run.EndFrame));
+        Varint(w, (uint)Math.Max(0, run.Score));
+        w.Add(run.StartedAfterCar ? (byte)1 : (byte)0);
+        for (int i = 0; i < 8; i++) w.Add((byte)(run.Fingerprint >> (8 * i)));
+
+        Varint(w, (uint)run.Events.Count);
+        int last = 0;
+        foreach (var e in run.Events)
+        {
+            int delta = Math.Max(0, e.Frame - last);
+            last += delta;
+            Varint(w, ((uint)delta << 2) | (uint)e.Kind);
+            if (e.Kind == ReplayKind.TimeScale) Int32(w, BitConverter.SingleToInt32Bits(e.Value));
+        }
+
+        Varint(w, (uint)run.Path.Count);
+        int px = 0, py = 0, ph = 0;
+        foreach (var p in run.Path)
+        {
+            int x = Quantise(p.X * PathScale), y = Quantise(p.Y * PathScale);
+            int h = (int)MathF.Round(p.Heading * HeadingScale) & 0xFF;
+            Varint(w, ZigZag(x - px));
+            Varint(w, ZigZag(y - py));
+            w.Add((byte)(h - ph));
+            px = x; py = y; ph = h;
+        }
+
+        var bytes = w.ToArray();
+        var file = new byte[bytes.Length + 4];
+        bytes.CopyTo(file, 0);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(bytes.Length), Crc32.Of(bytes));
+        return file;
+    }
+
+    /// <exception cref="ReplayFormatException">the file is not a replay, is damaged, or is of another format version.</exception>
+    public static ReplayRun Decode(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < Magic.Length + 1 || !file[..Magic.Length].SequenceEqual(Magic)) throw new ReplayFormatException(NotReplayMessage);
+        int format = file[Magic.Length];
+        if (format != FormatVersion)
+            throw new ReplayFormatException($"This replay was saved in replay format {format}; this game plays format {FormatVersion}.");
+        if (file.Length < Magic.Length + 1 + 4) throw new ReplayFormatException(DamagedMessage);
+        var body = file[..^4];
+        if (BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]) != Crc32.Of(body)) throw new ReplayFormatException(DamagedMessage);
+
+        var r = new Reader(body, Magic.Length + 1);
+        int versionLength = r.Count(MaxVersionLength);
+        string gameVersion = Encoding.UTF8.GetString(r.Bytes(versionLength));
+        int seed = r.Int32();
+        int start = r.Count(int.MaxValue);
+        int end = r.Count(int.MaxValue);
+        int score = r.Count(int.MaxValue);
+        int flags = r.Byte();
+        if (flags > 1) throw new ReplayFormatException(DamagedMessage);
+        ulong fingerprint = 0;
+        for (int i = 0; i < 8; i++) fingerprint |= (ulong)r.Byte() << (8 * i);
+
+        int eventCount = r.Count(body.Length);
+        var events = new ReplayEvent[eventCount];
+        long frame = 0;
+        for (int i = 0; i < eventCount; i++)
+        {
+            uint v = r.Varint();
+            var kind = (ReplayKind)(v & 3);
+            frame += v >> 2;
+            if (frame > end) throw new ReplayFormatException(DamagedMessage);
+            float value = kind == ReplayKind.TimeScale ? BitConverter.Int32BitsToSingle(r.Int32()) : 0f;
+            if (!float.IsFinite(value) || value < 0) throw new ReplayFormatException(DamagedMessage);
+            events[i] = new ReplayEvent((int)frame, kind, value);
+        }
+
+        int pathCount = r.Count(body.Length);
+        var path = new PathPoint[pathCount];
+        int px = 0, py = 0, ph = 0;
+        for (int i = 0; i < pathCount; i++)
+        {
+            px += UnZigZag(r.Varint());
+            py += UnZigZag(r.Varint());
+            ph = (ph + r.Byte()) & 0xFF;
+            path[i] = new PathPoint(px / PathScale, py / PathScale, ph / HeadingScale);
+        }
+        if (!r.AtEnd) throw new ReplayFormatException(DamagedMessage);
+        return new ReplayRun
+        {
+            GameVersion = gameVersion, Seed = seed, StartFrame = start, StartedAfterCar = flags == 1, EndFrame = end, Score = score,
+            Fingerprint = fingerprint, Events = events, Path = path,
+        };
+    }
+
+    private static int Quantise(float v) => (int)Math.Clamp(MathF.Round(v), -(1 << 28), 1 << 28);
+
+    private static uint ZigZag(int v) => (uint)((v << 1) ^ (v >> 31));
+
+    private static int UnZigZag(uint v) => (int)(v >> 1) ^ -(int)(v & 1);
+
+    private static void Varint(List<byte> w, uint v)
+    {
+        while (v >= 0x80) { w.Add((byte)(v | 0x80)); v >>= 7; }
+        w.Add((byte)v);
+    }
+
+    private static void Int32(List<byte> w, int v)
+    {
+        for (int i = 0; i < 4; i++) w.Add((byte)(v >> (8 * i)));
+    }
+
+    /// <summary>Reads the body; running off its end or an oversized count means a damaged file.</summary>
+    private ref struct Reader
+    {
+        private readonly ReadOnlySpan<byte> _data;
+        private int _at;
+
+        public Reader(ReadOnlySpan<byte> data, int at) { _data = data; _at = at; }
+
+        public readonly bool AtEnd => _at == _data.Length;
+
+        public byte Byte()
+        {
+            if (_at >= _data.Length) throw new ReplayFormatException(DamagedMessage);
+            return _data[_at++];
+        }
+
+        public ReadOnlySpan<byte> Bytes(int n)
+        {
+            if (n > _data.Length - _at) throw new ReplayFormatException(DamagedMessage);
+            var s = _data.Slice(_at, n);
+            _at += n;
+            return s;
+        }
+
+        public int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
+
+        public uint Varint()
+        {
+            uint v = 0;
+            for (int shift = 0; shift < 35; shift += 7)
+            {
+                byte b = Byte();
+                v |= (uint)(b & 0x7F) << shift;
+                if ((b & 0x80) == 0) return v;
+            }
+            throw new ReplayFormatException(DamagedMessage);
+        }
+
+        /// <summary>A count or frame number no larger than <paramref name="max"/>.</summary>
+        public int Count(int max)
+        {
+            uint v = Varint();
+            if (v > (uint)max || v > int.MaxValue) throw new ReplayFormatException(DamagedMessage);
+            return (int)v;
+        }
+    }
+}

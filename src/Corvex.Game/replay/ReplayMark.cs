@@ -1,0 +1,15 @@
+using Corvex.Engine;
+
+namespace Corvex.Game.Replay;
+
+/// <summary>Shows the replay mark (its child) while a replay plays in this scene.</summary>
+public sealed class ReplayMark : Component
+{
+    internal GameObject? _mark;
+
+    protected override void Update()
+    {
+        bool playing = ReplayPlayer.Current is not null;
+        if (_mark is { } mark && mark.ActiveSelf != playing) mark.SetActive(playing);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Corvex.Engine;
+using Corvex.Game.Flow;
+using Corvex.Game.Records;
+using Corvex.Game.Road;
+using Corvex.Game.UI;
+
+namespace Corvex.Game.Replay;
+
+/// <summary>
+/// Plays a recorded run back in a fresh scene: the road from the run's seed, the run started on the same
+/// world frame of the scene, and on every run frame the input the car saw then, with the pauses and the
+/// revive where they came. Nothing the replay does reaches the saves (the preferences are an in-memory
+/// overlay while it plays). A press or Escape skips it; at its end it says whether the run came out the
+/// same (its fingerprint) and returns to the main menu, or leaves when the command line asked for one replay.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    /// <summary>How long the end of a replay stays on screen before the menu comes back.</summary>
+    internal const int EndHoldFrames = 90;
+    /// <summary>Presses in the first frames of a replay are the press that asked for it, not a skip.</summary>
+    internal const int SkipGraceFrames = 20;
+    /// <summary>The menu frames kept before the run: enough for the road's start-up to finish.</summary>
+    internal const int MenuFramesKept = 30;
+    /// <summary>After a reload the run waits for the curtain to have risen, so that it is seen from its start.</summary>
+    internal const int CurtainRiseFrames = 60;
+    private const int NotStarted = int.MaxValue;
+    // far off the screen, where no button is: the car alone sees the replayed presses
+    private static readonly Vector2 OffScreen = new(-100000f, -100000f);
+
+    private static ReplayRun? _pending;
+    private static IPreferenceStore? _realPrefs;
+    private static IPreferenceStore? _realHistory;
+    private static ReplayPlayer? _current;
+
+    /// <summary>A replay is under way (or about to begin in the next scene).</summary>
+    public static bool Playing => _realPrefs is not null;
+
+    /// <summary>The replay of the live scene, while it plays.</summary>
+    public static ReplayPlayer? Current =>
+        _current is { } p && p.GameObject.IsAlive && p.GameObject.World == World.Current && p._run is not null ? p : null;
+
+    /// <summary>Leave the program when the replay is over (a replay asked for on the command line).</summary>
+    public static bool LeaveWhenDone { get; set; }
+
+    /// <summary>Raised when a replay is over: true when it ran to its end and came out as recorded.</summary>
+    public static event Action<bool>? Done;
+
+    private ReplayRun? _run;
+    private World? _world;
+    private int _sceneFrames;
+    private int _startAt = NotStarted;
+    private int _earliestStart;
+    private bool _sawCurtain;
+    private int _clearFrames;
+    private int _next;
+    private int _nextScale;
+    private bool _held;
+    private bool _ended;
+    private int _endedAt;
+
+    public ReplayRun? Run => _run;
+
+    /// <summary>The scene frame the replayed run counts as its frame 0 (<see cref="int.MaxValue"/> until the
+    /// run has begun).</summary>
+    public int StartSceneFrame => _startAt;
+
+    /// <summary>The run stands still (a pause, a video): the host may run these world frames as fast as it likes,
+    /// since nothing on the road moves in them.</summary>
+    public bool FastForward => _run is not null && _startAt != NotStarted && Time.TimeScale == 0f;
+
+    /// <summary>Plays <paramref name="run"/> from the next scene on; with <paramref name="reload"/> it also
+    /// reloads the scene now (a replay asked for from the game-over panel).</summary>
+    public static void Play(ReplayRun run, bool reload)
+    {
+        _pending = run;
+        RoadSeed.NextRun = run.Seed;
+        if (_realPrefs is null)
+        {
+            _realPrefs = Prefs.Store;
+            Prefs.Store = new OverlayPreferenceStore(_realPrefs);
+            // nor does it count as a run played
+            _realHistory = RunHistory.Store;
+            RunHistory.Store = new OverlayPreferenceStore(_realHistory);
+        }
+        if (reload) GameplayController.instance?.Reload();
+    }
+
+    /// <summary>Reads and plays a replay file from the next scene on.</summary>
+    /// <exception cref="ReplayFormatException">the file cannot be played.</exception>
+    public static void PlayFile(string path) => Play(ReplayStore.Load(path), reload: false);
+
+    /// <summary>The last run, from the game-over panel.</summary>
+    public static void PlayLast()
+    {
+        if (ReplayStore.Last is { } last && !Playing) Play(last, reload: true);
+    }
+
+    protected override void Awake()
+    {
+        _current = this;
+        _world = GameObject.World;
+        _world.InputArrived += OnInput;
+        _world.FrameStarting += OnFrameStarting;
+        if (_pending is null) return;
+        _run = _pending;
+        _pending = null;
+        // the menu frames before the run change nothing on the road once it is laid, so the replay keeps few
+        _earliestStart = Math.Min(_run.StartFrame, MenuFramesKept);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_world is not null)
+        {
+            _world.InputArrived -= OnInput;
+            _world.FrameStarting -= OnFrameStarting;
+        }
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>Before a run frame takes its time: the time scale it ran at when it was recorded.</summary>
+    private void OnFrameStarting()
+    {
+        var run = _run;
+        if (run is null || _startAt == NotStarted) return;
+        int frame = _sceneFrames + 1 - _startAt;
+        while (_nextScale < run.Events.Count && run.Events[_nextScale].Frame <= frame)
+        {
+            var e = run.Events[_nextScale++];
+            if (e.Kind == ReplayKind.TimeScale) Time.TimeScale = e.Value;
+        }
+    }
+
+    private void OnInput()
+    {
+        var run = _run;
+        if (run is null) return;
+        _sceneFrames++;
+        if (_sceneFrames > SkipGraceFrames && Input.PointerDown) { Finish(completed: false); return; }
+        if (_startAt == NotStarted && ReadyToStart()) _startAt = _sceneFrames;
+        int frame = _startAt == NotStarted ? -1 : _sceneFrames - _startAt;
+        if (frame == (run.StartedAfterCar ? 1 : 0)) StartRun();
+        bool down = false, up = false;
+        while (_next < run.Events.Count && run.Events[_next].Frame <= frame)
+        {
+            var e = run.Events[_next++];
+            switch (e.Kind)
+            {
+                case ReplayKind.Press: down = true; _held = true; break;
+                case ReplayKind.Release: up = true; _held = false; break;
+                case ReplayKind.Revive: Revive(); break;
+            }
+        }
+        Input.Feed(down, up, _held && frame >= 0, OffScreen);
+        if (frame == run.EndFrame + 1) Judge(run);
+        if (_ended && _sceneFrames - _endedAt >= EndHoldFrames) Finish(completed: true);
+    }
+
+    private bool ReadyToStart()
+    {
+        if (LoaderController.instance is { IsCovering: true })
+        {
+            _sawCurtain = true;
+            _clearFrames = 0;
+            return false;
+        }
+        _clearFrames++;
+        return _sceneFrames >= _earliestStart && (!_sawCurtain || _clearFrames >= CurtainRiseFrames);
+    }
+
+    private static void StartRun()
+    {
+        if (MainMenuGUI.instance is { } menu) menu.OnPlayButtonClick();
+        else VarnelGameManager.instance?.StartGame();
+    }
+
+    private static void Revive()
+    {
+        if (GameObject.FindFirst<OneMoreChanceGUI>() is { } offer) offer.rewardedsuccess(null, new Reward("reward", 1));
+        else UIController.instance?.SecondChanceCallback();
+    }
+
+    private bool _matched;
+
+    private void Judge(ReplayRun run)
+    {
+        var recorder = RunRecorder.Current;
+        _matched = recorder is not null && recorder.Fingerprint == run.Fingerprint;
+        Log.Info(_matched
+            ? $"Replay matched the recorded run: {run.EndFrame} run frames, score {run.Score}, fingerprint {run.Fingerprint:x16}."
+            : $"Replay differed from the recorded run: fingerprint {recorder?.Fingerprint ?? 0:x16}, recorded {run.Fingerprint:x16}.");
+        _ended = true;
+        _endedAt = _sceneFrames;
+    }
+
+    /// <summary>Escape during a replay: skip it.</summary>
+    public void Skip() => Finish(completed: false);
+
+    private void Finish(bool completed)
+    {
+        if (_run is null) return;
+        _run = null;
+        Time.TimeScale = 1f;
+        if (_realPrefs is { } real) Prefs.Store = real;
+        if (_realHistory is { } history) RunHistory.Store = history;
+        _realPrefs = _realHistory = null;
+        RoadSeed.NextRun = null;
+        Done?.Invoke(completed && _matched);
+        if (!LeaveWhenDone) GameplayController.instance?.Reload();
+    }
+}

@@ -1,0 +1,107 @@
+using Corvex.Game.Replay;
+using Xunit;
+
+namespace Corvex.Tests.Game.Replay;
+
+public sealed class ReplayFileTests
+{
+    /// <summary>A three-minute run: 470 presses and releases, a pause, a revive, and the path.</summary>
+    private static ReplayRun ThreeMinuteRun(bool withPath = true)
+    {
+        var random = new Random(5);
+        var events = new List<ReplayEvent>();
+        int frame = 0;
+        for (int i = 0; i < 470; i++)
+        {
+            frame += 5 + random.Next(35);
+            events.Add(new ReplayEvent(frame, i % 2 == 0 ? ReplayKind.Press : ReplayKind.Release));
+            if (i == 200) events.Add(new ReplayEvent(frame, ReplayKind.TimeScale, 0f));
+            if (i == 201) events.Add(new ReplayEvent(frame, ReplayKind.TimeScale, 1f));
+            if (i == 300) events.Add(new ReplayEvent(frame, ReplayKind.Revive));
+        }
+        var path = new List<PathPoint>();
+        for (int f = 0; withPath && f <= frame; f += ReplayRun.PathEvery)
+            path.Add(new PathPoint(MathF.Sin(f * 0.01f) * 40f, f * 0.14f, f * 0.7f % 360f));
+        return new ReplayRun
+        {
+            GameVersion = "1.2.3", Seed = -123456, StartFrame = 45, StartedAfterCar = true, EndFrame = frame + 30,
+            Score = 117, Fingerprint = 0xFEDCBA9876543210UL, Events = events, Path = path,
+        };
+    }
+
+    [Fact]
+    public void A_run_comes_back_from_its_file_as_it_was_and_its_inputs_take_under_2_KB()
+    {
+        var run = ThreeMinuteRun();
+        Assert.InRange(run.EndFrame, 170 * 60, 190 * 60);
+        var back = ReplayFile.Decode(ReplayFile.Encode(run));
+        Assert.Equal(run.Events, back.Events);
+        Assert.Equal((run.GameVersion, run.Seed, run.StartFrame, run.StartedAfterCar, run.EndFrame, run.Score, run.Fingerprint),
+            (back.GameVersion, back.Seed, back.StartFrame, back.StartedAfterCar, back.EndFrame, back.Score, back.Fingerprint));
+        Assert.Equal(run.Path.Count, back.Path.Count);
+        for (int i = 0; i < run.Path.Count; i++)
+        {
+            Assert.Equal(run.Path[i].X, back.Path[i].X, 0.02f);
+            Assert.Equal(run.Path[i].Y, back.Path[i].Y, 0.02f);
+            Assert.InRange(MathF.Abs(((run.Path[i].Heading - back.Path[i].Heading) % 360f + 540f) % 360f - 180f), 0f, 1f);
+        }
+        Assert.True(ReplayFile.Encode(ThreeMinuteRun(withPath: false)).Length < 2048);
+        Assert.True(ReplayFile.Encode(run).Length < 6 * 1024);
+    }
+
+    public static TheoryData<string, string> Damage => new()
+    {
+        { "empty", ReplayFile.NotReplayMessage },
+        { "not a replay", ReplayFile.NotReplayMessage },
+        { "other format", "This replay was saved in replay format 9; this game plays format 1." },
+        { "one byte changed", ReplayFile.DamagedMessage },
+        { "cut short", ReplayFile.DamagedMessage },
+        { "header only", ReplayFile.DamagedMessage },
+        { "bytes appended", ReplayFile.DamagedMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_or_foreign_file_is_refused_with_a_plain_message(string damage, string message)
+    {
+        var good = ReplayFile.Encode(ThreeMinuteRun());
+        byte[] file = damage switch
+        {
+            "empty" => Array.Empty<byte>(),
+            "not a replay" => "prefs\n"u8.ToArray(),
+            "other format" => Changed(good, 4, 9),
+            "one byte changed" => Changed(good, good.Length / 2, (byte)(good[good.Length / 2] ^ 0x10)),
+            "cut short" => good[..(good.Length - 100)],
+            "header only" => good[..5],
+            _ => [.. good, 1, 2, 3],
+        };
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(file));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Every_cut_and_every_flipped_bit_of_a_small_file_is_refused_and_never_crashes()
+    {
+        var good = ReplayFile.Encode(new ReplayRun
+        {
+            GameVersion = "x", Seed = 1, EndFrame = 100, Score = 2,
+            Events = [new(10, ReplayKind.Press), new(20, ReplayKind.Release), new(30, ReplayKind.TimeScale, 0.5f)],
+            Path = [new(1, 2, 3), new(2, 3, 4)],
+        });
+        for (int cut = 0; cut < good.Length; cut++)
+            Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(good.AsSpan(0, cut)));
+        for (int bit = 0; bit < good.Length * 8; bit++)
+        {
+            var bad = (byte[])good.Clone();
+            bad[bit / 8] ^= (byte)(1 << (bit % 8));
+            Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(bad));
+        }
+    }
+
+    private static byte[] Changed(byte[] file, int at, byte value)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] = value;
+        return copy;
+    }
+}

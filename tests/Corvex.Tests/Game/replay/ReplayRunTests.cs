@@ -1,0 +1,123 @@
+using Corvex.Engine;
+using Corvex.Game;
+using Corvex.Game.DriftCar;
+using Corvex.Game.Flow;
+using Corvex.Game.Piloting;
+using Corvex.Game.Replay;
+using Xunit;
+
+namespace Corvex.Tests.Game.Replay;
+
+public sealed class ReplayRunTests : IDisposable
+{
+    private readonly ShellGame _game;
+
+    public ReplayRunTests()
+    {
+        ReplayStore.ResetForTests();
+        GameOptions.Autopilot = true; // the built-in driver starts the run and plays it
+        _game = new ShellGame(adLoadSeconds: 0.2f);
+    }
+
+    public void Dispose()
+    {
+        GameOptions.Autopilot = false;
+        _game.Dispose();
+        ReplayStore.ResetForTests();
+    }
+
+    /// <summary>World frames with the driver at the button, or with the button left alone (the car then runs
+    /// straight into the next wall).</summary>
+    private void Drive(int frames, bool pilot)
+    {
+        var host = _game.Host;
+        // on the road, clear of every button
+        host.PointerPosition = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            if (pilot && Autopilot.Current is { WantsHeld: true }) host.Press();
+            else host.Release();
+        }
+    }
+
+    private void CrashByLettingGo() =>
+        _game.Until(() => { Drive(1, pilot: false); return Car.instance is { isPlaying: false }; }, "the crash", 3000);
+
+    /// <summary>A run with everything a run can hold: presses, a pause by key, a crash, a paid revive, the last crash.</summary>
+    private ReplayRun RecordRun()
+    {
+        _game.Until(() => Car.instance is { isPlaying: true }, "the run");
+        Drive(600, pilot: true);
+        // Escape pauses between frames, after the frame's hooks (as the window's keys do), not inside one
+        Corvex.Game.Platform.HostCommands.Escape();
+        _game.Wait(0.5f);
+        _game.Tap(_game.Refs.ResumeButton);
+        _game.Until(() => Time.TimeScale == 1f, "the pause to end");
+        Drive(300, pilot: true);
+        CrashByLettingGo();
+        _game.Until(() => _game.Refs.ReviveButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the revive offer");
+        _game.Tap(_game.Refs.ReviveButton);
+        _game.Until(() => Car.instance is { isPlaying: true }, "the revive", 1200);
+        _game.Tap(_game.Overlay.Video.CloseButton);
+        Drive(240, pilot: true);
+        CrashByLettingGo();
+        _game.Until(() => ReplayStore.Last is not null, "the run to be kept");
+        return ReplayStore.Last!;
+    }
+
+    [Fact]
+    public void A_recorded_run_plays_back_the_same_at_another_drawing_rate_and_changes_no_saved_value()
+    {
+        var run = RecordRun();
+        Assert.Contains(run.Events, e => e.Kind == ReplayKind.Press);
+        Assert.Contains(run.Events, e => e.Kind == ReplayKind.Revive);
+        Assert.Contains(run.Events, e => e is { Kind: ReplayKind.TimeScale, Value: 0f });
+        Assert.True(run.Score > 3, $"score {run.Score}");
+        var saved = SavedValues();
+
+        bool? done = null;
+        Action<bool> onDone = matched => done = matched;
+        ReplayPlayer.Done += onDone;
+        try
+        {
+            _game.Until(() => _game.Refs.ReplayButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the REPLAY button");
+            _game.Tap(_game.Refs.ReplayButton);
+            _game.Until(() => ReplayPlayer.Current is not null, "the replay to begin", 600);
+            // drawn at 144 frames a second this time
+            for (int i = 0; i < 144 * 300 && done is null; i++) _game.Host.DrawFrame(1.0 / 144);
+            Interpolation.Alpha = 1f;
+        }
+        finally { ReplayPlayer.Done -= onDone; }
+
+        Assert.True(done, "the replay should have run to its end and matched:\n" + string.Join("\n", _game.Log.Lines.Select(l => l.Text)));
+        Assert.Single(_game.Log.Lines, l => l.Text.StartsWith("Replay matched the recorded run", StringComparison.Ordinal));
+        Assert.Equal(saved, SavedValues());
+        Assert.False(ReplayPlayer.Playing);
+        // and back to the menu, with the player's own values
+        _game.Until(() => _game.Gameplay.state == states.MENU && Car.instance is { isPlaying: false }, "the menu", 600);
+    }
+
+    [Fact]
+    public void A_press_skips_a_replay_and_the_saves_come_back()
+    {
+        var run = RecordRun();
+        var store = Prefs.Store;
+        ReplayPlayer.Play(run, reload: true);
+        _game.Until(() => ReplayPlayer.Current is not null, "the replay to begin", 600);
+        Assert.NotSame(store, Prefs.Store); // an in-memory overlay while it plays
+        _game.Host.Frames(ReplayPlayer.SkipGraceFrames + 30);
+        _game.Host.Press();
+        _game.Host.Frame();
+        _game.Host.Release();
+        Assert.False(ReplayPlayer.Playing);
+        Assert.Same(store, Prefs.Store);
+    }
+
+    private string SavedValues()
+    {
+        var p = _game.Prefs;
+        return string.Join(",", p.GetInt("HIGHSCORE"), p.GetInt("LIFETIMESCORE"), p.GetInt("SPECIALPOINTS"), p.GetInt("NUMBER_OF_GAMES"),
+            Corvex.Game.Records.RunHistory.Runs.Count);
+    }
+}
