@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.Flow;
 using Corvex.Game.UI;
 using static Corvex.Game.Scene.HudSettings;
 
@@ -66,7 +67,7 @@ public static class HudSetup
         var waiting = root.AddComponent<WaitingHint>();
         waiting._hint = CentreText(root.Transform, "TextWaiting", WaitingFontSize, WaitingText).GameObject;
 
-        root.AddComponent<RunStarter>();
+        root.AddComponent<RunStarter>().StartImmediately = StartRunImmediately;
         var rumble = root.AddComponent<CrashRumble>();
         rumble.strength = PlayerSettings.CrashRumbleStrength;
         rumble.seconds = PlayerSettings.CrashRumbleSeconds;

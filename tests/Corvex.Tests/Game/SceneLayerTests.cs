@@ -37,6 +37,15 @@ public sealed class SceneLayerTests
     }
 
     [Fact]
+    public void The_scene_set_up_holds_builders_and_values_but_no_component()
+    {
+        var components = typeof(GameScene).Assembly.GetTypes()
+            .Where(t => IsScene(t) && typeof(Corvex.Engine.Component).IsAssignableFrom(t))
+            .Select(t => t.FullName);
+        Assert.Empty(components);
+    }
+
+    [Fact]
     public void The_reader_finds_a_use_inside_a_method_body()
     {
         // a lambda's closure, a field read and a call: what the assembly check has to see through

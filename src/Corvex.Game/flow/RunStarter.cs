@@ -1,15 +1,17 @@
 using Corvex.Engine;
-using Corvex.Game.Flow;
 using Corvex.Game.UI;
 
-namespace Corvex.Game.Scene;
+namespace Corvex.Game.Flow;
 
-/// <summary>Starts a run by itself on the first frame when <see cref="HudSettings.StartRunImmediately"/> is on or
+/// <summary>Starts a run by itself on the first frame when <see cref="StartImmediately"/> is on or
 /// the autopilot drives, as the main menu's play button would, and once the curtain has risen when the reload
 /// that brought the scene was asked to go straight into a run. Waiting for the first frame lets every start
 /// hook run first, so the car and the HUD already listen when the run begins.</summary>
 public sealed class RunStarter : Component
 {
+    /// <summary>Start the run without waiting for the play button; the scene set-up gives it.</summary>
+    public bool StartImmediately { get; set; }
+
     protected override void Update()
     {
         if (LoaderController.instance is { startRunOnArrival: true } loader)
@@ -21,7 +23,7 @@ public sealed class RunStarter : Component
             return;
         }
         Enabled = false;
-        if (!HudSettings.StartRunImmediately && !GameOptions.Autopilot) return;
+        if (!StartImmediately && !GameOptions.Autopilot) return;
         if (Replay.ReplayPlayer.Playing) return; // a replay starts its run on the recorded frame
         // a scene loaded for the daily road has started its own run
         if (VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
