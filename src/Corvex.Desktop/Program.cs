@@ -33,6 +33,11 @@ internal static class Program
             Console.Error.WriteLine(refused);
             return ExitUsage;
         }
+        if (options.SaveReplayPath is { } keep && NotAFile(keep) is { } kind)
+        {
+            Console.Error.WriteLine($"Corvex will not save replays to '{keep}': it is {DiskEntry.Describe(kind)}, not a file.");
+            return ExitUsage;
+        }
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -128,6 +133,24 @@ internal static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return CorvexGame.ScreenshotRefused(path, ex);
+        }
+    }
+
+    /// <summary>What sits at a path the player named for a file to be written, when it is not a plain file.</summary>
+    private static FileKind? NotAFile(string path)
+    {
+        try
+        {
+            AtomicFile.Target(path);
+            return null;
+        }
+        catch (NotARegularFileException ex)
+        {
+            return ex.Kind;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null; // said when the first replay is saved
         }
     }
 

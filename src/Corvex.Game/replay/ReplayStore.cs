@@ -4,9 +4,9 @@ namespace Corvex.Game.Replay;
 
 /// <summary>
 /// Keeps the last run and the best run as replay files in the data folder, each written as the preferences
-/// are: to a uniquely named temporary file, flushed to the disk, then renamed over the old one, which stays
-/// as the backup. Writing happens off the frame, so a game over never waits on the disk. With no folder set
-/// (tests, the built-in driver) the last run is kept in memory only.
+/// are: the old file is copied to the backup, the new one goes to a uniquely named temporary file, is flushed
+/// to the disk, then renamed over the old one. Writing happens off the frame, so a game over never waits on
+/// the disk. With no folder set (tests, the built-in driver) the last run is kept in memory only.
 /// </summary>
 public static class ReplayStore
 {
@@ -41,12 +41,12 @@ public static class ReplayStore
         {
             _writing = _writing.ContinueWith(_ =>
             {
-                if (extra is not null) TryWrite(extra, bytes);
+                if (extra is not null) TryWrite(extra, bytes, kept: false);
                 if (folder is null) return;
-                TryWrite(Path.Combine(folder, LastFileName), bytes);
+                TryWrite(Path.Combine(folder, LastFileName), bytes, kept: true);
                 if (run.Score > BestScore(folder))
                 {
-                    if (TryWrite(Path.Combine(folder, BestFileName), bytes)) _bestScore = run.Score;
+                    if (TryWrite(Path.Combine(folder, BestFileName), bytes, kept: true)) _bestScore = run.Score;
                 }
             }, TaskScheduler.Default);
         }
@@ -67,7 +67,8 @@ public static class ReplayStore
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // a plain file only, opened without waiting: a named pipe there would hold the caller for ever
+            using var stream = DiskEntry.OpenRegular(path);
             if (stream.Length > ReplayFile.MaxBytes) throw new ReplayFormatException(ReplayFile.NotReplayMessage);
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
@@ -84,7 +85,7 @@ public static class ReplayStore
     {
         foreach (var candidate in new[] { path, path + BackupSuffix })
         {
-            if (!File.Exists(candidate)) continue;
+            if (DiskEntry.KindOf(candidate) == FileKind.Missing) continue;
             try { return Load(candidate); }
             catch (ReplayFormatException e) { Log.Error($"Replay {candidate}: {e.Message}"); }
         }
@@ -97,29 +98,40 @@ public static class ReplayStore
         return _bestScore.Value;
     }
 
-    private static bool TryWrite(string path, byte[] bytes)
+    /// <summary>
+    /// Writes a replay through a temporary file of its own (see <see cref="AtomicFile"/>). A kept file first
+    /// copies the old one to its backup, and whatever is not a plain file at either name is moved aside like a
+    /// damaged save, so one folder in the way does not stop every later save. A file the player named
+    /// (--save-replay) is only ever written when it is a plain file or new.
+    /// </summary>
+    private static bool TryWrite(string path, byte[] bytes, bool kept)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is null) return false;
-        string temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (kept)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                string backup = path + BackupSuffix;
+                SetAside(path);
+                SetAside(backup);
+                if (DiskEntry.KindOf(path) == FileKind.Regular) File.Copy(path, backup, overwrite: true);
             }
-            if (File.Exists(path)) File.Move(path, path + BackupSuffix, overwrite: true);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, stream => stream.Write(bytes));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not keep the replay {path}: {e.Message}");
-            try { File.Delete(temporary); } catch (IOException) { }
             return false;
         }
+    }
+
+    private static void SetAside(string path)
+    {
+        var kind = DiskEntry.KindOf(path);
+        if (kind is FileKind.Missing or FileKind.Regular) return;
+        Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a replay; moved it aside to {DiskEntry.MoveAside(path)}.");
     }
 
     internal static void ResetForTests()
