@@ -44,6 +44,15 @@ public static class CarLook
         line.EndColor = SlingLineEndColor;
     }
 
+    /// <summary>The rope's dark edge, drawn under it and wider, so the rope reads on light ground too.</summary>
+    public static void StyleSlingLineEdge(LineRenderer line)
+    {
+        line.StartWidth = SlingLineStartWidth + 2 * SlingLineEdgeWidth;
+        line.EndWidth = SlingLineEndWidth + 2 * SlingLineEdgeWidth;
+        line.Color = SlingLineEdgeColor;
+        line.EndColor = SlingLineEdgeColor;
+    }
+
     /// <summary>Adds a drop shadow under an object that has a sprite. <paramref name="followEveryFrame"/> keeps
     /// the shadow on the same side while the object turns (the car); still objects place it when enabled.
     /// An object that already casts a shadow keeps the one it has.</summary>

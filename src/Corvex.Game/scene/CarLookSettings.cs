@@ -15,10 +15,13 @@ public static class CarLookSettings
     public const float TrailMinVertexDistance = 0.05f;
     public static readonly Color TrailColor = new(0.08f, 0.08f, 0.1f, 0.42f);
 
-    public const float SlingLineStartWidth = 0.06f;
-    public const float SlingLineEndWidth = 0.035f;
+    public const float SlingLineStartWidth = 0.07f;
+    public const float SlingLineEndWidth = 0.045f;
     public static readonly Color SlingLineColor = new(1f, 0.97f, 0.9f, 0.95f);
-    public static readonly Color SlingLineEndColor = new(1f, 0.97f, 0.9f, 0.6f);
+    public static readonly Color SlingLineEndColor = new(1f, 0.97f, 0.9f, 1f);
+    /// <summary>The dark edge on each side of the rope.</summary>
+    public const float SlingLineEdgeWidth = 0.02f;
+    public static readonly Color SlingLineEdgeColor = Art.ArtTone.ReachEdge;
 
     /// <summary>Light falls from the upper left: shadows lie a little to the right and below.</summary>
     public static readonly Vector2 ShadowOffset = new(0.09f, -0.13f);

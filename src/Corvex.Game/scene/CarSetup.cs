@@ -69,6 +69,13 @@ public static class CarSetup
         line.PositionCount = 0;
         CarLook.StyleSlingLine(line);
         car._lineRenderer = line;
+        var edgeObj = new GameObject("SlingLineEdge", t);
+        var edge = edgeObj.AddComponent<LineRenderer>();
+        edge.PositionCount = 0;
+        CarLook.StyleSlingLineEdge(edge);
+        var outline = edgeObj.AddComponent<LineOutline>();
+        outline._source = line;
+        outline._outline = edge;
 
         car._particleSmoke = Emitter(t, "Smoke", CarLookSettings.ExhaustSmoke);
         car._particleDrift = Emitter(t, "DriftSmoke", CarLookSettings.DriftSmoke);

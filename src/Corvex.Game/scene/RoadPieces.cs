@@ -54,8 +54,13 @@ internal static class RoadPieces
         area.Radius = CarSettings.RadiusSlingPointMax + SlingAreaMargin;
 
         var post = Sprite(t, "SlingPost", PropArt.Post(PostSize), centre with { Z = PropZ }, 0f, Color.White);
-        var ring = Sprite(post.Transform, "Reach", PropArt.Ring(), new Vector3(0, 0, 0.005f), 0f, Color.White.WithAlpha(RingAlpha));
+        var ring = Sprite(post.Transform, "Reach", PropArt.Ring(), new Vector3(0, 0, 0.005f), 0f, RingIdle);
         ring.Transform.LocalScale = new Vector3(CarSettings.RadiusSlingPointMax, CarSettings.RadiusSlingPointMax, 1f);
+        var reach = ring.GameObject.AddComponent<SlingReach>();
+        reach._slingPoint = sling.Transform;
+        reach._ring = ring;
+        reach._idle = RingIdle;
+        reach._ready = RingReady;
         part._slingPointSprite = post;
 
         part._textCounter = TurnSign(t, centre);

@@ -1,3 +1,5 @@
+using Corvex.Engine;
+
 namespace Corvex.Game.Scene;
 
 /// <summary>
@@ -75,7 +77,9 @@ public static class RoadSettings
     public const float ShadowAlpha = 0.28f;
 
     public const float PostSize = 0.44f;
-    public const float RingAlpha = 0.22f;
+    /// <summary>The reach ring's tint while the car is out of reach, and once it can tie to the post.</summary>
+    public static readonly Color RingIdle = Color.White.WithAlpha(0.55f);
+    public static readonly Color RingReady = new(1f, 0.84f, 0.25f, 1f);
     public const float SignDistance = 0.8f;
     public const float SignSize = 0.7f;
     public const float SignTriggerRadius = 2.4f;

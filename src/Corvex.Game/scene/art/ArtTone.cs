@@ -27,6 +27,8 @@ internal static class ArtTone
     public static readonly Color PostOrange = Hex(0xFF7A2F);
     public static readonly Color PostRim = Hex(0xB2491A);
     public static readonly Color PlateBlue = Hex(0x24408E);
+    /// <summary>The dark edges of the sling post's reach ring and of the rope.</summary>
+    public static readonly Color ReachEdge = Hex(0x1B2340);
     public static readonly Color GroundDot = Hex(0xDADDE6);
 
     // cars

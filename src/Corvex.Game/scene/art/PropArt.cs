@@ -23,14 +23,18 @@ public static class PropArt
             return c.WithAlpha(Band(r, -1, R));
         }));
 
-    /// <summary>A thin soft ring of radius 1 unit (scale it), for the reach around a sling post.</summary>
+    /// <summary>The reach ring round a sling post, radius 1 unit (scale it): a light band between two dark
+    /// edges, so one of the two stands out on the light ground and the other on the dark road; a faint wash
+    /// inside. The light band takes the renderer's tint.</summary>
     public static Sprite Ring() => SpriteCache.Get("prop ring", () =>
         Paint("prop-ring", 2.2f, 2.2f, new Vector2(0.5f), (x, y) =>
         {
+            float d = MathF.Abs(Vector2.Distance(new Vector2(x, y), new Vector2(1.1f)) - 1f);
             float r = Vector2.Distance(new Vector2(x, y), new Vector2(1.1f));
-            float line = Smooth(1f - MathF.Abs(r - 1f) / 0.05f);
-            float wash = r < 1f ? 0.18f * r : 0f;
-            return Color.White.WithAlpha(MathF.Max(line, wash));
+            const float core = 0.011f, edge = 0.022f;
+            if (d <= core) return Color.White.WithAlpha(Band(d, -1f, core));
+            if (d <= edge) return ArtTone.ReachEdge.WithAlpha(Band(d, core, edge));
+            return r < 1f ? Color.White.WithAlpha(0.12f * r) : Color.Clear;
         }));
 
     /// <summary>A gold five-point star with rounded tips and a soft darker rim. 80 px = 0.625 units across, the star about 0.5.</summary>
