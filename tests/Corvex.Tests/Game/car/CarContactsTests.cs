@@ -203,7 +203,7 @@ public sealed class CarContactsTests
         crossing.SetActive(true);
         run.Frames(90); // 10 units at the starting speed: well past both walls
         Assert.Equal(!dies, run.Car.isPlaying);
-        if (!dies) Assert.True(run.Car.Transform.Position.Y > 306f);
+        Assert.Equal(!dies, run.Car.Transform.Position.Y > 306f); // over the crossing, or stopped at its wall
         Assert.Equal(0f, run.Car.Transform.Position.Z); // its height triggers are out of the car's reach or below it
     }
 

@@ -77,7 +77,17 @@ public sealed class CarSlingTests
         Assert.Equal(attaches, rig.Car.isRotate);
         Assert.Equal(attaches, rig.Rope.Enabled);
         Assert.Equal(attaches, rig.Car._isLineShow);
-        if (!attaches) return;
+    }
+
+    [Theory]
+    [InlineData(3.28f)]
+    [InlineData(0.5f)]
+    public void A_tied_rope_is_as_long_as_the_way_to_its_point(float distance)
+    {
+        using var rig = new CarRig();
+        rig.Play();
+        rig.Know(rig.SlingPoint(new Vector2(distance, 0)));
+        rig.PressFrame();
         Assert.Equal(distance, rig.Rope.Distance);
         Assert.Equal(new Vector2(distance, 0), rig.Rope.ConnectedAnchor);
     }
