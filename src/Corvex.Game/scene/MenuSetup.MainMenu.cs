@@ -48,6 +48,9 @@ public static partial class MenuSetup
 
         BuildDailyButton(root.Transform, refs);
 
+        // the hint blinks over the road: a dark plate under it keeps it readable on the asphalt and the kerbs
+        var plate = UiFactory.Box("HintPlate", root.Transform, UiFactory.Centre, new Vector2(0, -590), MenuSettings.HintPlateSize);
+        UiFactory.Panel(plate, MenuSettings.HintPlate);
         var hint = UiFactory.Label("Hint", root.Transform, UiFactory.Centre, new Vector2(0, -590), new Vector2(800, 80),
             MenuSettings.PlayHint, 52, MenuSettings.Cream, shadow: true);
         hint.GameObject.AddComponent<FadeText>().effectTime = MenuSettings.HintBlinkSeconds;

@@ -129,7 +129,19 @@ internal static class RoadPieces
         return (root, part);
     }
 
-    private static void StraightBody(Transform t, float length)
+    /// <summary>The road behind the start: a straight of <paramref name="length"/> that ends at its origin, drawn
+    /// like the road with its kerbs, so the view is full of road before the first piece. Nothing in it is solid;
+    /// the car never drives back there.</summary>
+    public static GameObject Tail(Transform? parent, float length)
+    {
+        var root = new GameObject("RoadTail", parent);
+        var body = new GameObject("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0, -length, 0);
+        StraightBody(body.Transform, length, solid: false);
+        return root;
+    }
+
+    private static void StraightBody(Transform t, float length, bool solid = true)
     {
         float outerWidth = LaneWidth + 2 * WallThickness;
         Stretch(Sprite(t, "Shadow", RoadArt.StraightShadow(outerWidth, ShadowSpread), new Vector3(0, length / 2f, ShadowZ), 0f,
@@ -138,7 +150,7 @@ internal static class RoadPieces
         for (int side = -1; side <= 1; side += 2)
         {
             var centre = new Vector2(side * (HalfLane + WallThickness / 2f), length / 2f);
-            var wall = Wall(t, "Wall", centre, new Vector2(WallThickness, length), 0f);
+            var wall = solid ? Wall(t, "Wall", centre, new Vector2(WallThickness, length), 0f) : Marker(t, "Edge", new Vector3(centre, 0)).GameObject;
             Sprite(wall.Transform, "Kerb", RoadArt.Kerb(length, WallThickness), new Vector3(0, 0, KerbZ), 0f, Color.White);
         }
     }

@@ -57,6 +57,8 @@ public static class RoadSettings
     public const float HeightDelta = 3f;
     public const int RoadPartIdStarting = -1;
     public const int BlocksBeforeCar = 5;
+    /// <summary>Road drawn behind the start, more than the view shows below the car before the run starts.</summary>
+    public const float TailLength = 16f;
     public const int BlocksAfterCar = 3;
     public const int PartsToLevelUp = 20;
     public const int StraightWeight = 3;

@@ -38,6 +38,8 @@ public static class RoadSetup
         refs.TurnTemplate = turn;
         refs.LevelupTemplate = levelup;
         refs.StartLine = BuildStartLine();
+        var tail = RoadPieces.Tail(null, TailLength);
+        tail.Transform.Position = StraightRunPiece(RoadPartIdStarting);
     }
 
     private static StartLine BuildStartLine()
