@@ -25,7 +25,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            ClearObstacle(path);
+            // opening a named pipe waits for a writer that never comes, and a folder cannot be locked
+            DiskEntry.ClearWay(path, "the game's lock file");
             // FileShare.None is an exclusive lock of the whole file: flock on Unix, a sharing lock on Windows.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None, bufferSize: 1);
             return new DataFolderLock(file);
@@ -40,16 +41,6 @@ public sealed class DataFolderLock : IDisposable
             Log.Info($"The data folder {folder} cannot be locked ({e.Message}); going on without the lock.");
             return null;
         }
-    }
-
-    // Opening a named pipe waits for a writer that never comes, and a folder cannot be locked: whatever sits at
-    // the lock's name and is not a plain file is moved aside like a damaged save.
-    private static void ClearObstacle(string path)
-    {
-        var kind = DiskEntry.KindOf(path);
-        if (kind is FileKind.Missing or FileKind.Regular) return;
-        string aside = DiskEntry.MoveAside(path);
-        Log.Error($"{path} is {DiskEntry.Describe(kind)}, not the game's lock file; moved it aside to {aside}.");
     }
 
     // EWOULDBLOCK from flock (11 on Linux, 35 on macOS); a sharing or lock violation on Windows

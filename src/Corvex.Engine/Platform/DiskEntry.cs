@@ -108,6 +108,19 @@ public static class DiskEntry
         return aside;
     }
 
+    /// <summary>
+    /// Moves whatever is at <paramref name="path"/> aside (see <see cref="MoveAside"/>) when it is not a plain
+    /// file, with one log line naming it as not <paramref name="what"/> ("a replay", "the game's lock file").
+    /// </summary>
+    /// <exception cref="IOException">it is in the way and cannot be moved.</exception>
+    public static void ClearWay(string path, string what)
+    {
+        var kind = KindOf(path);
+        if (kind is FileKind.Missing or FileKind.Regular) return;
+        string aside = MoveAside(path);
+        Log.Error($"{path} is {Describe(kind)}, not {what}; moved it aside to {aside}.");
+    }
+
     private static FileKind WindowsKind(string path)
     {
         if (Directory.Exists(path)) return FileKind.Directory;

@@ -113,8 +113,8 @@ public static class ReplayStore
             if (kept)
             {
                 string backup = path + BackupSuffix;
-                SetAside(path);
-                SetAside(backup);
+                DiskEntry.ClearWay(path, "a replay");
+                DiskEntry.ClearWay(backup, "a replay");
                 if (DiskEntry.KindOf(path) == FileKind.Regular) File.Copy(path, backup, overwrite: true);
             }
             AtomicFile.Write(path, stream => stream.Write(bytes));
@@ -125,13 +125,6 @@ public static class ReplayStore
             Log.Error($"Could not keep the replay {path}: {e.Message}");
             return false;
         }
-    }
-
-    private static void SetAside(string path)
-    {
-        var kind = DiskEntry.KindOf(path);
-        if (kind is FileKind.Missing or FileKind.Regular) return;
-        Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a replay; moved it aside to {DiskEntry.MoveAside(path)}.");
     }
 
     internal static void ResetForTests()
