@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Corvex.Engine;
 using Corvex.Game.Scene;
 using Microsoft.Xna.Framework;
@@ -180,7 +181,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _loadsSettled = loads;
         long started = Stopwatch.GetTimestamp();
         _textures?.Warm(world);
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // the pictures' pixels are on the GPU now: the start-up's art and its garbage go back to the system
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _stats?.SceneSettled(Stopwatch.GetElapsedTime(started));
     }
 
