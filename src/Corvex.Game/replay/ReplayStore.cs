@@ -113,6 +113,8 @@ public static class ReplayStore
             if (kept)
             {
                 string backup = path + BackupSuffix;
+                // what a killed write left; only this copy writes the folder, one write at a time
+                AtomicFile.RemoveLeftovers(path);
                 DiskEntry.ClearWay(path, "a replay");
                 DiskEntry.ClearWay(backup, "a replay");
                 if (DiskEntry.KindOf(path) == FileKind.Regular) File.Copy(path, backup, overwrite: true);

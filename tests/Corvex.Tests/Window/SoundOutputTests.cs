@@ -8,8 +8,9 @@ namespace Corvex.Tests.Window;
 
 /// <summary>
 /// What the real program sends to the sound device, written to a WAV file by OpenAL Soft's wave driver while
-/// the built-in driver plays, with the two switches stored before the launch. The program notes when each sound
-/// starts (--sound-log); the recording is measured around those moments.
+/// the built-in driver plays (menu click, rope, drift) or while a daily run is left to drive into its first
+/// wall (the crash), with the two switches stored before the launch. The program notes when each sound starts
+/// (--sound-log); the recording is measured around those moments.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SoundOutputTests : IDisposable
@@ -36,10 +37,11 @@ public sealed class SoundOutputTests : IDisposable
         public IEnumerable<(double At, string Clip, double Volume)> Effects => Sounds.Where(s => s.Clip != "music");
     }
 
-    /// <summary>A launch with the switches stored as given, driven by the autopilot for a few seconds.</summary>
-    private Recording Record(int sound, int music)
+    /// <summary>A launch with the switches stored as given, driven by the autopilot for a few seconds, or (crash)
+    /// a daily run that nobody drives, so the car meets the first wall.</summary>
+    private Recording Record(int sound, int music, bool crash = false)
     {
-        string name = $"sound{sound}-music{music}";
+        string name = $"sound{sound}-music{music}" + (crash ? "-crash" : "");
         string data = Path.Combine(_temp, name, "data");
         using (var stored = new FilePreferenceStore(data))
         {
@@ -55,7 +57,8 @@ public sealed class SoundOutputTests : IDisposable
 
         string wav = Path.Combine(_temp, name + ".wav"), log = Path.Combine(_temp, name + ".log"), conf = Path.Combine(_temp, name + ".conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-        var run = DesktopProcess.Run(["--autopilot", "--seed", "1", "--size", "360x640", "--quit-after", "9", "--sound-log", log],
+        string[] drive = crash ? ["--daily", "2026-01-01", "--no-ads", "--quit-after", "7"] : ["--autopilot", "--seed", "1", "--quit-after", "9"];
+        var run = DesktopProcess.Run([.. drive, "--size", "360x640", "--sound-log", log],
             new Dictionary<string, string?>
             {
                 ["DISPLAY"] = _display.Display,
@@ -70,7 +73,7 @@ public sealed class SoundOutputTests : IDisposable
         _output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         // the autopilot's runs never reach the player's saves
-        Assert.Equal(before, File.ReadAllBytes(prefs));
+        if (!crash) Assert.Equal(before, File.ReadAllBytes(prefs));
 
         var sounds = new List<(double, string, double)>();
         foreach (var line in File.ReadAllLines(log))
@@ -80,7 +83,8 @@ public sealed class SoundOutputTests : IDisposable
         }
         var recording = new Recording(Wave.Read(wav), sounds);
         _output.WriteLine($"{name}: {recording.Wave.Seconds:F2} s recorded; " + string.Join(", ", sounds.Select(s => $"{s.Item2}@{s.Item1:F2}")));
-        Assert.Contains(sounds, s => s.Item2 == "swoosh"); // the car took a turn, so the car's sounds were played
+        // the car took a turn, or met the wall, so the car's sounds were played
+        Assert.Contains(sounds, s => s.Item2 == (crash ? "crash" : "swoosh"));
         return recording;
     }
 
@@ -89,9 +93,21 @@ public sealed class SoundOutputTests : IDisposable
     {
         if (!_display.Ready(_output)) return;
         // three launches side by side, each with its own sound device and files
-        var launches = new[] { (1, 0), (0, 1), (0, 0) }.Select(s => Task.Run(() => Record(s.Item1, s.Item2))).ToArray();
+        var launches = new[] { (1, 0, false), (0, 1, false), (0, 0, false), (1, 0, true), (0, 1, true) }
+            .Select(s => Task.Run(() => Record(s.Item1, s.Item2, s.Item3))).ToArray();
         var recordings = await Task.WhenAll(launches);
         var (effectsOnly, musicOnly, neither) = (recordings[0], recordings[1], recordings[2]);
+
+        // the crash, heard with SOUND on and not over the music with SOUND off
+        double crashAt = recordings[3].Start("crash");
+        double crashLevel = recordings[3].Wave.Level(crashAt, Window);
+        _output.WriteLine($"effects only: crash at {crashAt:F2} s: {crashLevel:F1} dBFS");
+        Assert.True(crashLevel > Heard, $"the crash is not heard: {crashLevel:F1} dBFS");
+        var quiet = recordings[4];
+        double quietAt = quiet.Start("crash");
+        double crashRise = quiet.Wave.Level(quietAt, 0.2) - quiet.Wave.Level(quietAt - 0.6, 0.6);
+        _output.WriteLine($"music only: crash at {quietAt:F2} s: {crashRise:F1} dB over the music before it");
+        Assert.True(crashRise < 4, $"the crash is heard with SOUND off ({crashRise:F1} dB over the music)");
 
         var w = effectsOnly.Wave;
         foreach (var (at, clip, _) in effectsOnly.Effects)

@@ -58,6 +58,7 @@ public sealed class ReplayStoreFileTests : IDisposable
         Keep(Run(3));
         if (File.Exists(_folder.PathTo(name))) File.Delete(_folder.PathTo(name));
         SpecialFiles.Make("folder", _folder.PathTo(name));
+        File.WriteAllText(AtomicFile.TemporaryName(_folder.PathTo("last.replay")), "left by a killed write");
 
         Keep(Run(9));
 
