@@ -3,15 +3,20 @@
 # game, ...) under Xvfb with software rendering, 720x1280, no vsync, each for the same time. Prints each
 # run's figures, each round's ratios (game / empty window) and their medians: frames per second, process
 # CPU per frame, first frame after the process started, resident memory at the end.
-#   bench/window/compare.sh [ROUNDS] [SECONDS] [GAME.dll ...]
+#   bench/window/compare.sh [ROUNDS] [SECONDS] [GAME ...]
 # With several game builds (an older one first, say), each round runs the empty window and then each of
-# them, so a before-and-after comparison sees the same moments of the machine's load.
+# them, so a before-and-after comparison sees the same moments of the machine's load. A GAME is a .dll
+# (run with dotnet) or a published program; EMPTY=path picks another empty window the same way, so a
+# published game is measured against a published empty window:
+#   dotnet publish src/Corvex.Desktop -c Release -r linux-x64 --self-contained -o /tmp/game
+#   dotnet publish bench/Corvex.EmptyWindow -c Release -r linux-x64 --self-contained -o /tmp/empty
+#   EMPTY=/tmp/empty/Corvex.EmptyWindow bench/window/compare.sh 3 30 /tmp/game/Corvex.Desktop
 # Build first: dotnet build Corvex.slnx -c Release
 set -eu
 rounds=${1:-3}
 seconds=${2:-30}
 here=$(cd "$(dirname "$0")/../.." && pwd)
-empty="$here/bench/Corvex.EmptyWindow/bin/Release/net10.0/Corvex.EmptyWindow.dll"
+empty=${EMPTY:-$here/bench/Corvex.EmptyWindow/bin/Release/net10.0/Corvex.EmptyWindow.dll}
 if [ $# -gt 2 ]; then shift 2; else set -- "$here/src/Corvex.Desktop/bin/Release/net10.0/Corvex.Desktop.dll"; fi
 for f in "$empty" "$@"; do [ -f "$f" ] || { echo "missing $f: build first" >&2; exit 2; }; done
 work=$(mktemp -d /tmp/corvex-compare.XXXXXX)
@@ -42,11 +47,12 @@ figures() {
     END { if (n < 2 || first == "") { print "none"; exit } printf "%s %s %s %s\n", median(fps), median(cpu), first, rss }' "$1"
 }
 
-launch() { # dll log
+launch() { # program log
+    case "$1" in *.dll) host=dotnet ;; *) host= ;; esac
     if [ "$1" = "$empty" ]; then
-        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" dotnet "$1" --size 720x1280 --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
+        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
     else
-        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" dotnet "$1" --size 720x1280 --autopilot --seed 7 --no-vsync --fps \
+        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --autopilot --seed 7 --no-vsync --fps \
             --restart-runs --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
     fi
 }
