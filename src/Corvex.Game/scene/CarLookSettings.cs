@@ -54,15 +54,16 @@ public static class CarLookSettings
         MaxParticles = 96,
     };
 
-    /// <summary>One burst of sparks all round the car when it hits a wall.</summary>
+    /// <summary>One burst of sparks all round the car when it hits a wall, big enough to be seen at the wall
+    /// before the game over comes in.</summary>
     public static readonly EmitterLook CrashBurst = new()
     {
         EmissionRate = 0f,
-        Burst = 40,
+        Burst = 56,
         SpreadDegrees = 360f,
-        SpeedMin = 1.5f, SpeedMax = 5f,
-        LifetimeMin = 0.4f, LifetimeMax = 1f,
-        StartSize = 0.3f, EndSize = 0.05f,
+        SpeedMin = 1.5f, SpeedMax = 6f,
+        LifetimeMin = 0.45f, LifetimeMax = 1f,
+        StartSize = 0.5f, EndSize = 0.08f,
         StartColor = Color.FromHex(0xFFB347),
         EndColor = Color.FromHex(0xE8484A, 0f),
         Drag = 2.5f,
