@@ -34,6 +34,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private UiRenderer? _uiRenderer;
     private GameFont? _font;
     private int _loadsSettled;
+    private readonly List<Corvex.Engine.Texture> _scenePictures = new(128);
+    private Task? _painting;
+    private int _paintingFor;
     private MonoGameAudioOutput? _audio;
     private Rectangle _view;
     private bool _focusLostPending;
@@ -178,9 +181,35 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         int loads = world.Scenes.LoadCount;
         // the start-up's load waits one frame, so the first picture is not held back by it
         if (loads == _loadsSettled || _worldFrames <= 1) return;
+        if (_painting is { } painting)
+        {
+            if (!painting.IsCompleted) return;
+            _painting = null;
+            if (painting.Exception is { } failed) Log.Error($"Painting the scene's pictures failed: {failed.InnerException ?? failed}");
+            // a scene that came while the pictures were painted has pictures of its own to gather
+            if (loads != _paintingFor) return;
+        }
+        else
+        {
+            // pictures not painted yet (at the start-up, all but the first frame's) are painted off the main
+            // thread while the menu plays; their upload waits for them
+            _scenePictures.Clear();
+            TextureCache.Pictures(world, _scenePictures);
+            var unpainted = _scenePictures.FindAll(t => !t.Painted);
+            if (unpainted.Count > 0)
+            {
+                _paintingFor = loads;
+                _painting = Task.Run(() =>
+                {
+                    foreach (var picture in unpainted) _ = picture.Pixels;
+                });
+                return;
+            }
+        }
         _loadsSettled = loads;
         long started = Stopwatch.GetTimestamp();
-        _textures?.Warm(world);
+        _textures?.Warm(_scenePictures);
+        _scenePictures.Clear();
         // the pictures' pixels are on the GPU now: the start-up's art and its garbage go back to the system
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -69,19 +69,25 @@ internal sealed class TextureCache : IDisposable
     /// Uploads every picture the world's objects carry, shown or hidden, so that a panel's first appearance
     /// (the game-over panel, the offer, the shop) neither holds up its frame nor grows the memory mid-session.
     /// </summary>
-    public void Warm(World world)
+    public void Warm(List<Texture> pictures)
     {
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Warm(roots[i].Transform);
+        for (int i = 0; i < pictures.Count; i++) Get(pictures[i]);
     }
 
-    private void Warm(Transform t)
+    /// <summary>Every picture the world's objects carry, shown or hidden (some more than once).</summary>
+    public static void Pictures(World world, List<Texture> into)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Pictures(roots[i].Transform, into);
+    }
+
+    private static void Pictures(Transform t, List<Texture> into)
     {
         var obj = t.GameObject;
-        if (obj.GetComponent<SpriteRenderer>()?.Sprite is { } drawn) Get(drawn.Texture);
-        if (obj.GetComponent<Image>()?.Sprite is { } shown) Get(shown.Texture);
-        if (obj.GetComponent<ParticleSystem>()?.Sprite is { } puff) Get(puff.Texture);
-        for (int i = 0; i < t.ChildCount; i++) Warm(t.GetChild(i));
+        if (obj.GetComponent<SpriteRenderer>()?.Sprite is { } drawn) into.Add(drawn.Texture);
+        if (obj.GetComponent<Image>()?.Sprite is { } shown) into.Add(shown.Texture);
+        if (obj.GetComponent<ParticleSystem>()?.Sprite is { } puff) into.Add(puff.Texture);
+        for (int i = 0; i < t.ChildCount; i++) Pictures(t.GetChild(i), into);
     }
 
     private Placement Place(Texture texture)

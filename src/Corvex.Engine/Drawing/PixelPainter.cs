@@ -249,6 +249,15 @@ public sealed partial class PixelPainter
         return texture;
     }
 
+    /// <summary>A texture that <paramref name="draw"/> paints on a canvas of its size when its pixels are first read.</summary>
+    public static Texture Later(string name, int width, int height, Action<PixelPainter> draw, bool repeat = false) =>
+        new(name, width, height, pixels =>
+        {
+            var canvas = new PixelPainter(width, height);
+            draw(canvas);
+            canvas.Pack(pixels);
+        }) { Repeat = repeat };
+
     /// <summary>Copies the canvas into a texture of the same size and marks it changed.</summary>
     public void WriteTo(Texture texture)
     {

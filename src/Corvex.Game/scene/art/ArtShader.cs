@@ -13,7 +13,7 @@ internal static class ArtShader
 
     /// <summary>
     /// Fills a texture of the given size in units; the shader gets unit coordinates from the bottom-left.
-    /// Rows are painted on the thread pool.
+    /// Rows are painted on the thread pool, when the picture is first drawn.
     /// </summary>
     public static Sprite Paint(string name, float width, float height, Vector2 pivot, Func<float, float, Color> shader, bool repeat = false) =>
         Paint(name, width, Pixels(height), Pixels(height) / Ppu, pivot, shader, repeat);
@@ -31,14 +31,13 @@ internal static class ArtShader
     private static Sprite Paint(string name, float width, int h, float height, Vector2 pivot, Func<float, float, Color> shader, bool repeat)
     {
         int w = Pixels(width);
-        var tex = new Texture(name, w, h) { Repeat = repeat };
-        var pixels = tex.Pixels;
-        Parallel.For(0, h, py =>
+        // painted when first drawn
+        var tex = new Texture(name, w, h, pixels => Parallel.For(0, h, py =>
         {
             float y = (h - py - 0.5f) / h * height;
             for (int px = 0; px < w; px++)
                 pixels[py * w + px] = shader((px + 0.5f) / Ppu, y).ToPackedRgba();
-        });
+        })) { Repeat = repeat };
         return new Sprite(name, tex, Ppu, pivot);
     }
 

@@ -14,7 +14,11 @@ internal sealed class CarPainter
     public const float Cx = Width * 0.5f;
     public const float Nose = 8f, Tail = 136f;
 
-    public CarPainter() => P = new PixelPainter(Width, Height);
+    private CarPainter(PixelPainter canvas) => P = canvas;
+
+    /// <summary>A car sprite that <paramref name="draw"/> paints when it is first drawn.</summary>
+    public static Sprite Later(string name, Action<CarPainter> draw) =>
+        new(name, PixelPainter.Later("car-" + name.ToLowerInvariant(), Width, Height, canvas => draw(new CarPainter(canvas))), ArtScale.PixelsPerUnit);
 
     public PixelPainter P { get; }
 
@@ -142,7 +146,4 @@ internal sealed class CarPainter
         var line = PainterShape.Line(x, top, x, bottom, 4f);
         P.Fill(line.Intersect(body.Grown(-3f)), Color.White.WithAlpha(0.30f), feather: 2f);
     }
-
-    public Sprite ToSprite(string name) =>
-        new(name, P.ToTexture("car-" + name.ToLowerInvariant()), ArtScale.PixelsPerUnit);
 }

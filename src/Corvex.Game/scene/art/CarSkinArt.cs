@@ -39,14 +39,9 @@ public static partial class CarSkinArt
             ("Bubble", Bubble),
             ("Regal", Regal),
         };
-        // Each car is its own canvas, so they are drawn side by side on the thread pool.
+        // each car is painted when it is first drawn: most are seen only in the shop
         var built = new (string, Sprite)[skins.Length];
-        Parallel.For(0, skins.Length, i =>
-        {
-            var car = new CarPainter();
-            skins[i].Draw(car);
-            built[i] = (skins[i].Name, car.ToSprite(skins[i].Name));
-        });
+        for (int i = 0; i < skins.Length; i++) built[i] = (skins[i].Name, CarPainter.Later(skins[i].Name, skins[i].Draw));
         return built;
     }
 }

@@ -187,9 +187,7 @@ public static partial class UiArt
 
     private static Sprite Icon(string name, Action<PixelPainter> draw) => SpriteCache.Get("ui icon " + name, () =>
     {
-        var p = new PixelPainter(IconSize, IconSize);
-        draw(p);
-        return new Sprite("icon-" + name, p.ToTexture("icon-" + name), ArtScale.UiPixelsPerUnit);
+        return new Sprite("icon-" + name, PixelPainter.Later("icon-" + name, IconSize, IconSize, draw), ArtScale.UiPixelsPerUnit);
     });
 
     /// <summary>A stroke along an arc with round ends; angles counter-clockwise as seen from +x.</summary>

@@ -6,7 +6,8 @@ namespace Corvex.Game.Scene.Art;
 /// <summary>
 /// Menu art on the 1080 × 1920 reference canvas, at one unit per reference pixel: a sprite's size is its size on
 /// the canvas, its pivot is in the middle. Panels and buttons are built per size and colour and kept; icons are
-/// white so that they can be tinted, each 128 × 128 px with the glyph about 100 px across.
+/// white so that they can be tinted, each 128 × 128 px with the glyph about 100 px across. Each is painted when
+/// it is first drawn, so the start-up paints only the main menu's.
 /// </summary>
 public static partial class UiArt
 {
@@ -34,13 +35,15 @@ public static partial class UiArt
 
     private static Sprite BuildPanel(int width, int height, Color color, int cornerRadius)
     {
-        var p = new PixelPainter(width, height);
-        var outer = PainterShape.RoundedRect(0, 0, width, height, cornerRadius);
-        p.Fill(outer, ArtTone.Darker(color, 0.12f));
-        var face = PainterShape.RoundedRect(5, 4, width - 10, height - 12, cornerRadius - 4);
-        p.Fill(face, PainterPaint.Linear(new Vector2(0, 0), ArtTone.Lighter(color, 0.10f), new Vector2(0, height), color));
-        p.Fill(PainterShape.RoundedRect(5, 4, width - 10, 3, 1.5f).Intersect(face), Color.White.WithAlpha(0.35f));
-        return new Sprite($"panel-{width}x{height}", p.ToTexture($"panel-{width}x{height}"), ArtScale.UiPixelsPerUnit);
+        string name = $"panel-{width}x{height}";
+        return new Sprite(name, PixelPainter.Later(name, width, height, p =>
+        {
+            var outer = PainterShape.RoundedRect(0, 0, width, height, cornerRadius);
+            p.Fill(outer, ArtTone.Darker(color, 0.12f));
+            var face = PainterShape.RoundedRect(5, 4, width - 10, height - 12, cornerRadius - 4);
+            p.Fill(face, PainterPaint.Linear(new Vector2(0, 0), ArtTone.Lighter(color, 0.10f), new Vector2(0, height), color));
+            p.Fill(PainterShape.RoundedRect(5, 4, width - 10, 3, 1.5f).Intersect(face), Color.White.WithAlpha(0.35f));
+        }), ArtScale.UiPixelsPerUnit);
     }
 
     /// <summary>
@@ -57,11 +60,13 @@ public static partial class UiArt
     private static Sprite BuildPanelShadow(int width, int height, int cornerRadius)
     {
         float s = ShadowSpread * 0.5f;
-        var p = new PixelPainter((width + 2 * ShadowSpread + 1) / 2, (height + 2 * ShadowSpread + 1) / 2);
-        // A wide soft edge on the shape itself looks like a blurred shadow and costs one pass.
-        var body = PainterShape.RoundedRect(s, s, width * 0.5f, height * 0.5f, cornerRadius * 0.5f);
-        p.Fill(body.Grown(-s * 0.15f), Color.Black.WithAlpha(0.28f), feather: s * 1.7f);
-        return new Sprite($"panel-shadow-{width}x{height}", p.ToTexture($"panel-shadow-{width}x{height}"), ArtScale.UiPixelsPerUnit * 0.5f);
+        string name = $"panel-shadow-{width}x{height}";
+        return new Sprite(name, PixelPainter.Later(name, (width + 2 * ShadowSpread + 1) / 2, (height + 2 * ShadowSpread + 1) / 2, p =>
+        {
+            // A wide soft edge on the shape itself looks like a blurred shadow and costs one pass.
+            var body = PainterShape.RoundedRect(s, s, width * 0.5f, height * 0.5f, cornerRadius * 0.5f);
+            p.Fill(body.Grown(-s * 0.15f), Color.Black.WithAlpha(0.28f), feather: s * 1.7f);
+        }), ArtScale.UiPixelsPerUnit * 0.5f);
     }
 
     /// <summary>
@@ -75,12 +80,14 @@ public static partial class UiArt
 
     private static Sprite BuildRoundButton(int diameter, Color color)
     {
-        var p = new PixelPainter(diameter, diameter);
-        float r = diameter * 0.5f, lip = diameter * 0.08f;
-        var face = PainterShape.Circle(r, r - lip * 0.5f, r - lip * 0.5f - 1f);
-        var under = PainterShape.Circle(r, r + lip * 0.5f - 0.5f, r - lip * 0.5f - 1f);
-        Button(p, face, under, color, diameter);
-        return new Sprite($"button-round-{diameter}", p.ToTexture($"button-round-{diameter}"), ArtScale.UiPixelsPerUnit);
+        string name = $"button-round-{diameter}";
+        return new Sprite(name, PixelPainter.Later(name, diameter, diameter, p =>
+        {
+            float r = diameter * 0.5f, lip = diameter * 0.08f;
+            var face = PainterShape.Circle(r, r - lip * 0.5f, r - lip * 0.5f - 1f);
+            var under = PainterShape.Circle(r, r + lip * 0.5f - 0.5f, r - lip * 0.5f - 1f);
+            Button(p, face, under, color, diameter);
+        }), ArtScale.UiPixelsPerUnit);
     }
 
     /// <summary>A pill-shaped button <paramref name="width"/> × <paramref name="height"/> px, in the same style as <see cref="RoundButton"/>.</summary>
@@ -91,13 +98,15 @@ public static partial class UiArt
 
     private static Sprite BuildPillButton(int width, int height, Color color)
     {
-        var p = new PixelPainter(width, height);
-        float lip = MathF.Max(6f, height * 0.09f);
-        float h = height - lip - 2f;
-        var face = PainterShape.RoundedRect(1, 1, width - 2, h, h * 0.5f);
-        var under = PainterShape.RoundedRect(1, 1 + lip, width - 2, h, h * 0.5f);
-        Button(p, face, under, color, height);
-        return new Sprite($"button-pill-{width}x{height}", p.ToTexture($"button-pill-{width}x{height}"), ArtScale.UiPixelsPerUnit);
+        string name = $"button-pill-{width}x{height}";
+        return new Sprite(name, PixelPainter.Later(name, width, height, p =>
+        {
+            float lip = MathF.Max(6f, height * 0.09f);
+            float h = height - lip - 2f;
+            var face = PainterShape.RoundedRect(1, 1, width - 2, h, h * 0.5f);
+            var under = PainterShape.RoundedRect(1, 1 + lip, width - 2, h, h * 0.5f);
+            Button(p, face, under, color, height);
+        }), ArtScale.UiPixelsPerUnit);
     }
 
     private static void Button(PixelPainter p, in PainterShape face, in PainterShape under, Color color, float size)
