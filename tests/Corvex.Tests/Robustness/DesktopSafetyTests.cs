@@ -139,7 +139,8 @@ public sealed class DesktopSafetyTests : IDisposable
         Assert.Empty(Directory.GetFiles(DataFolder, "*.tmp"));
     }
 
-    /// <summary>Two copies on one folder both played and one's runs were lost: the second one now does not start.</summary>
+    /// <summary>Two copies on one folder both played and one's runs were lost: the second one now does not start,
+    /// says why, and brings the running copy's window to the front for a player who sees no terminal.</summary>
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_why_it_does_not_start_and_changes_nothing()
     {
@@ -147,6 +148,7 @@ public sealed class DesktopSafetyTests : IDisposable
         File.WriteAllBytes(InData("prefs.dat"), PrefsFiles.Encode(("NUMBER_OF_GAMES", 7), ("LIFETIMESCORE", 300), ("SPECIALPOINTS", 40)));
         using var first = new RunningDesktop(Played, Environment());
         first.WaitFor(Ready);
+        using var cover = new XWindows.Cover(_display.Display!, first.Id, DesktopProcess.Timeout);
         byte[] stored = File.ReadAllBytes(InData("prefs.dat"));
 
         var second = Run(["--autopilot", .. Frames]);
@@ -154,6 +156,11 @@ public sealed class DesktopSafetyTests : IDisposable
         Assert.Equal(4, second.ExitCode);
         Assert.Contains($"Corvex is already running with the saves in {DataFolder}.", second.Errors);
         Assert.Equal(stored, File.ReadAllBytes(InData("prefs.dat")));
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Contains("The running copy's window is brought to the front.", second.Errors);
+            Assert.True(cover.GameIsAbove(first.Id), "the running copy's window stayed under another one");
+        }
 
         first.Signal("TERM");
         Assert.Equal(0, Finish(first).ExitCode);

@@ -4,7 +4,7 @@ namespace Corvex.Tests.Window;
 
 /// <summary>
 /// Another X client doing to the game's window what a window manager, xkill or a dropped session does: destroying
-/// the window, or cutting the game's connection to the display.
+/// the window, or cutting the game's connection to the display; or another program's window lying over it.
 /// </summary>
 internal static class XWindows
 {
@@ -46,6 +46,47 @@ internal static class XWindows
         {
             XCloseDisplay(dpy);
         }
+    }
+
+    /// <summary>A window of another program lying over the game's window (of the given process, once it shows up)
+    /// until disposed.</summary>
+    public sealed class Cover : IDisposable
+    {
+        private readonly IntPtr _dpy;
+        private readonly nuint _window;
+
+        public Cover(string display, int pid, TimeSpan timeout)
+        {
+            XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+            _dpy = XOpenDisplay(display);
+            if (_dpy == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+            var until = DateTime.UtcNow + timeout;
+            while (Find(_dpy, pid) is null && DateTime.UtcNow < until) Thread.Sleep(100);
+            // once the game has shown its window and drawn into it, not while it opens
+            Thread.Sleep(1000);
+            _window = XCreateSimpleWindow(_dpy, XDefaultRootWindow(_dpy), 0, 0, 2000, 2000, 0, 0, 0xFF0000);
+            XMapRaised(_dpy, _window);
+            XSync(_dpy, 0);
+        }
+
+        /// <summary>Whether the game's window lies above this one.</summary>
+        public bool GameIsAbove(int pid)
+        {
+            if (Find(_dpy, pid) is not { } game) return false;
+            nuint[] order = Children(_dpy, XDefaultRootWindow(_dpy)); // bottom to top
+            return Array.IndexOf(order, game) > Array.IndexOf(order, _window);
+        }
+
+        public void Dispose() => XCloseDisplay(_dpy);
+    }
+
+    private static nuint[] Children(IntPtr dpy, nuint parent)
+    {
+        if (XQueryTree(dpy, parent, out _, out _, out IntPtr children, out uint count) == 0) return [];
+        var list = new nuint[count];
+        for (int i = 0; i < count; i++) list[i] = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+        if (children != IntPtr.Zero) XFree(children);
+        return list;
     }
 
     // the window whose _NET_WM_PID (which SDL sets) is the process's
@@ -104,6 +145,13 @@ internal static class XWindows
 
     [DllImport(Library)]
     private static extern int XDestroyWindow(IntPtr display, nuint window);
+
+    [DllImport(Library)]
+    private static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height,
+        uint borderWidth, nuint border, nuint background);
+
+    [DllImport(Library)]
+    private static extern int XMapRaised(IntPtr display, nuint window);
 
     [DllImport(Library)]
     private static extern int XKillClient(IntPtr display, nuint resource);
