@@ -16,6 +16,8 @@ public sealed class RunStarter : Component
     {
         if (LoaderController.instance is { startRunOnArrival: true } loader)
         {
+            // a restart rises on the road with the car at the start, not on the main menu it never asked for
+            if (MainMenuGUI.instance is { } waiting && waiting.GameObject.ActiveSelf) waiting.GameObject.SetActive(false);
             if (loader.IsCurtainMoving) return;
             loader.startRunOnArrival = false;
             Enabled = false;

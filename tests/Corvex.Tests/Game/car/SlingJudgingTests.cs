@@ -122,4 +122,33 @@ public sealed class SlingJudgingTests
         // the post of the revival section had been reached already if the car had gone past its area's edge
         Assert.True(score.score - scored <= 2, $"scored {score.score - scored} after the revive");
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void A_car_revived_after_crashing_untouched_waits_scores_nothing_and_drives_on_through_the_turn(int seed)
+    {
+        using var run = new GameRun(seed: seed);
+        var car = run.Car;
+        var score = ScoreHandler.instance!;
+        Assert.True(run.RunUntil(() => car.isPlaying, 600));
+        // nobody presses: the car drives into the first turn's wall
+        Assert.True(run.RunUntil(() => !car.isPlaying, 3000));
+        int scored = score.score;
+        run.Refs.Hud!.OnClickSecondChance();
+        Corvex.Game.UI.GUIManager.instance?.HideOneMoreChanceGUI();
+        var at = car.Transform.Position;
+        run.Frames(90);
+        Assert.True(car.IsWaitingForPress);
+        Assert.Equal(Flat(at), Flat(car.Transform.Position));
+        Assert.Equal(scored, score.score);
+        Assert.Equal("", run.Refs.Hud!._textPerfect!.Value);
+
+        var driver = new QuickDriver(run);
+        int section = run.Level.sectionCounter;
+        for (int f = 0; f < 1500 && car.isPlaying && run.Level.sectionCounter < section + 4; f++) driver.Frame();
+        Assert.True(car.isPlaying, $"the revived car crashed in section {run.Level.sectionCounter}");
+        Assert.True(driver.Swings >= 1);
+    }
 }

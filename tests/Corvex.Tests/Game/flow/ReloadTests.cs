@@ -49,8 +49,9 @@ public sealed class ReloadTests
         game.Wait(0.6f);
         Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
         Assert.NotSame(oldMenu, MainMenuGUI.instance);
-        Assert.True(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.True(curtain.ActiveSelf); // still down over the new scene
+        game.Host.Frame();
+        Assert.False(MainMenuGUI.instance!.GameObject.ActiveInHierarchy); // the curtain rises on the road, not the menu
         AssertKeptAliveOnce(game);
 
         Assert.Equal(states.MENU, game.Gameplay.state); // nothing moves behind the curtain

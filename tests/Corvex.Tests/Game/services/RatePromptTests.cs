@@ -53,6 +53,11 @@ public sealed class RatePromptTests
         game.Tap(game.Refs.RestartButton);
         game.Wait(1.3f);
         Assert.Null(Prompt(game));                           // not over the curtain
+        game.Until(() => game.Gameplay.state == Corvex.Game.Flow.states.PLAY, "the new run", 240);
+        game.Wait(0.3f);
+        Assert.Null(Prompt(game));                           // nor over the run the restart went into
+        game.Tap(game.Refs.PauseButton);
+        game.Tap(game.Refs.PauseHomeButton);
         game.Wait(0.5f);
         var prompt = Prompt(game);
         Assert.NotNull(prompt);
