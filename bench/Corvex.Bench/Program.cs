@@ -19,6 +19,7 @@ if (scenario is null)
     return 2;
 }
 if (scenario is GameScenario game && options.Seed is int seed) game.Seed = seed;
+if (scenario is JudderScenario judder && options.Seed is int judderSeed) judder.Seed = judderSeed;
 if (scenario is RoadScenario roads)
 {
     if (options.Seed is int first) roads.FirstSeed = first;

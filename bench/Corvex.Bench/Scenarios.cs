@@ -10,6 +10,7 @@ internal static class Scenarios
         new GameScenario("daily", "the game scene with the autopilot on the daily road of 2026-12-25, ghost switched off", BenchDay, ghost: false),
         new GameScenario("ghost", "as daily, with the ghost of the best run so far driving along from the second run on", BenchDay, ghost: true),
         new RoadScenario(),
+        new JudderScenario(),
     };
 
     private static readonly DateOnly BenchDay = new(2026, 12, 25);

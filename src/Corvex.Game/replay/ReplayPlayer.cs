@@ -25,6 +25,7 @@ public sealed class ReplayPlayer : Component
     /// <summary>After a reload the run waits for the curtain to have risen, so that it is seen from its start.</summary>
     internal const int CurtainRiseFrames = 60;
     private const int NotStarted = int.MaxValue;
+    private const string TutorialShownKey = "TUTORIALSHOWN";
     // far off the screen, where no button is: the car alone sees the replayed presses
     private static readonly Vector2 OffScreen = new(-100000f, -100000f);
 
@@ -79,6 +80,8 @@ public sealed class ReplayPlayer : Component
         {
             _realPrefs = Prefs.Store;
             Prefs.Store = new OverlayPreferenceStore(_realPrefs);
+            // the run's own pauses come from the recording: the first-run tutorial never stops a replay
+            Prefs.SetInt(TutorialShownKey, 1);
             // nor does it count as a run played
             _realHistory = RunHistory.Store;
             RunHistory.Store = new OverlayPreferenceStore(_realHistory);

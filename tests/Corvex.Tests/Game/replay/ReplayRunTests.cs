@@ -2,7 +2,6 @@ using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
-using Corvex.Game.Piloting;
 using Corvex.Game.Replay;
 using Xunit;
 
@@ -26,50 +25,10 @@ public sealed class ReplayRunTests : IDisposable
         ReplayStore.ResetForTests();
     }
 
-    /// <summary>World frames with the driver at the button, or with the button left alone (the car then runs
-    /// straight into the next wall).</summary>
-    private void Drive(int frames, bool pilot)
-    {
-        var host = _game.Host;
-        // on the road, clear of every button
-        host.PointerPosition = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
-        for (int i = 0; i < frames; i++)
-        {
-            host.Frame();
-            if (pilot && Autopilot.Current is { WantsHeld: true }) host.Press();
-            else host.Release();
-        }
-    }
-
-    private void CrashByLettingGo() =>
-        _game.Until(() => { Drive(1, pilot: false); return Car.instance is { isPlaying: false }; }, "the crash", 3000);
-
-    /// <summary>A run with everything a run can hold: presses, a pause by key, a crash, a paid revive, the last crash.</summary>
-    private ReplayRun RecordRun()
-    {
-        _game.Until(() => Car.instance is { isPlaying: true }, "the run");
-        Drive(600, pilot: true);
-        // Escape pauses between frames, after the frame's hooks (as the window's keys do), not inside one
-        Corvex.Game.Platform.HostCommands.Escape();
-        _game.Wait(0.5f);
-        _game.Tap(_game.Refs.ResumeButton);
-        _game.Until(() => Time.TimeScale == 1f, "the pause to end");
-        Drive(300, pilot: true);
-        CrashByLettingGo();
-        _game.Until(() => _game.Refs.ReviveButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the revive offer");
-        _game.Tap(_game.Refs.ReviveButton);
-        _game.Until(() => Car.instance is { isPlaying: true }, "the revive", 1200);
-        _game.Tap(_game.Overlay.Video.CloseButton);
-        Drive(240, pilot: true);
-        CrashByLettingGo();
-        _game.Until(() => ReplayStore.Last is not null, "the run to be kept");
-        return ReplayStore.Last!;
-    }
-
     [Fact]
     public void A_recorded_run_plays_back_the_same_at_another_drawing_rate_and_changes_no_saved_value()
     {
-        var run = RecordRun();
+        var run = RunRecording.Record(_game);
         Assert.Contains(run.Events, e => e.Kind == ReplayKind.Press);
         Assert.Contains(run.Events, e => e.Kind == ReplayKind.Revive);
         Assert.Contains(run.Events, e => e is { Kind: ReplayKind.TimeScale, Value: 0f });
@@ -101,7 +60,7 @@ public sealed class ReplayRunTests : IDisposable
     [Fact]
     public void A_press_skips_a_replay_and_the_saves_come_back()
     {
-        var run = RecordRun();
+        var run = RunRecording.Record(_game);
         var store = Prefs.Store;
         ReplayPlayer.Play(run, reload: true);
         _game.Until(() => ReplayPlayer.Current is not null, "the replay to begin", 600);
