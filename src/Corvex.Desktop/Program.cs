@@ -70,7 +70,7 @@ internal static class Program
         {
             string folder = HostStorage.DataFolder();
             // a player who started it from a menu sees no terminal: the game they have open comes to the front
-            bool shown = DataFolderLock.Holder(folder) is int holder && RunningCopyWindow.BringForward(holder);
+            bool shown = DataFolderLock.Holder(folder) is int holder && RunningCopyWindow.BringForward(holder, TimeSpan.FromSeconds(2));
             Console.Error.WriteLine($"Corvex is already running with the saves in {folder}. Only one copy at a time "
                                     + "can keep scores and stars there; this one does not start. "
                                     + (shown ? "The running copy's window is brought to the front." : "Close the other copy first."));

@@ -22,9 +22,16 @@ internal static class RunningCopyWindow
     // a window gone meanwhile is no reason for Xlib to end this process
     private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
 
-    /// <summary>Raises and activates the top-level window of process <paramref name="pid"/>. False when there is
-    /// no X display or no such window.</summary>
-    public static bool BringForward(int pid)
+    /// <summary>Raises and activates the top-level window of process <paramref name="pid"/>, waiting at most
+    /// <paramref name="patience"/> (a display that does not answer could hold the connection for minutes).
+    /// False when there is no X display, no such window, or no answer in time.</summary>
+    public static bool BringForward(int pid, TimeSpan patience)
+    {
+        var attempt = Task.Run(() => BringForward(pid));
+        return attempt.Wait(patience) && attempt.Result;
+    }
+
+    private static bool BringForward(int pid)
     {
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
