@@ -174,7 +174,7 @@ internal sealed class UiRenderer
             var placed = _textures.Get(sprite.Texture);
             _batch.Use(placed.Gpu, SamplerState.LinearClamp);
             placed.Uv(sprite, out uvTopLeft, out uvBottomRight);
-            if (image.PreserveAspect) FitAspect(ref origin, ref xAxis, ref yAxis, sprite.Width / (float)Math.Max(1, sprite.Height));
+            if (image.PreserveAspect) FitAspect(ref origin, ref xAxis, ref yAxis, sprite.FullWidth / (float)Math.Max(1, sprite.Height));
         }
         else
         {
@@ -187,10 +187,45 @@ internal sealed class UiRenderer
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (_collectSheets && sprite is null && (!image.Filled || fill >= 1f)
             && AsSheet(origin, xAxis, yAxis, tint, _canvasWidth, _canvasHeight, _scale) is { } sheet) _sheets.Add(sheet);
-        if (!image.Filled || fill >= 1f) quad.Part(_batch, 0, 0, 1, 1);
+        if (sprite?.Stretch is { } stretch && (!image.Filled || fill >= 1f || image.FillMethod != FillMethod.Radial360))
+        {
+            bool filled = image.Filled && fill < 1f;
+            DrawStretched(quad, stretch, sprite.Width,
+                filled && image.FillMethod == FillMethod.Horizontal ? fill : 1f, filled && image.FillMethod == FillMethod.Vertical ? fill : 1f);
+        }
+        else if (!image.Filled || fill >= 1f) quad.Part(_batch, 0, 0, 1, 1);
         else if (image.FillMethod == FillMethod.Horizontal) quad.Part(_batch, 0, 0, fill, 1);
         else if (image.FillMethod == FillMethod.Vertical) quad.Part(_batch, 0, 0, 1, fill);
         else RadialFill.Draw(_batch, quad, fill);
+    }
+
+    /// <summary>A stretched sprite as its left end, its stretched middle and its right end, each end at the
+    /// scale the full picture would have; cut at <paramref name="toS"/> across and <paramref name="toT"/> up for a fill.</summary>
+    private void DrawStretched(in ImageQuad quad, SpriteStretch stretch, int spriteWidth, float toS, float toT)
+    {
+        float full = Math.Max(1, stretch.FullWidth);
+        float leftEnd = stretch.Left / full, rightEnd = 1f - stretch.Right / full;
+        float uvLeft = stretch.Left / (float)spriteWidth, uvRight = 1f - stretch.Right / (float)spriteWidth;
+        Piece(quad, 0f, leftEnd, 0f, uvLeft, toS, toT);
+        Piece(quad, leftEnd, rightEnd, uvLeft, uvRight, toS, toT);
+        Piece(quad, rightEnd, 1f, uvRight, 1f, toS, toT);
+    }
+
+    /// <summary>The part of the image from s0 to s1 across, showing the sprite from u0 to u1 (0..1 of its width).</summary>
+    private void Piece(in ImageQuad quad, float s0, float s1, float u0, float u1, float toS, float toT)
+    {
+        if (s0 >= toS) return;
+        if (s1 > toS)
+        {
+            u1 = u0 + (u1 - u0) * (toS - s0) / (s1 - s0);
+            s1 = toS;
+        }
+        var uvTopLeft = quad.Uv(0, 1);
+        var uvBottomRight = quad.Uv(1, 0);
+        float du = uvBottomRight.X - uvTopLeft.X;
+        var part = new ImageQuad(quad.At(s0, 0), quad.XAxis * (s1 - s0), quad.YAxis,
+            new Vector2(uvTopLeft.X + du * u0, uvTopLeft.Y), new Vector2(uvTopLeft.X + du * u1, uvBottomRight.Y), quad.Color);
+        part.Part(_batch, 0, 0, 1, toT);
     }
 
     /// <summary>Shrinks the rectangle about its centre so the sprite keeps its shape.</summary>

@@ -5,7 +5,7 @@ namespace Corvex.Engine;
 
 /// <summary>
 /// Writes 8-bit RGBA PNG files from packed pixels (byte order R, G, B, A; row 0 at the top), as textures hold
-/// them. The game's one PNG encoder: screenshots, the icon, contact sheets of the art.
+/// them. The game's one PNG encoder: screenshots and the icon.
 /// </summary>
 public static class PngWriter
 {

@@ -31,6 +31,18 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public Vector2 Pivot { get; }
 
+    /// <summary>Set for a sprite that stands for a wider picture whose middle columns are all alike: it keeps
+    /// the picture's two ends and a few of those columns, and is drawn with them stretched to the full width.</summary>
+    public SpriteStretch? Stretch { get; init; }
+
+    /// <summary>The width of the picture the sprite stands for, in pixels.</summary>
+    public int FullWidth => Stretch?.FullWidth ?? Width;
+
     /// <summary>Size in world units at scale 1.</summary>
-    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+    public Vector2 WorldSize => new(FullWidth / PixelsPerUnit, Height / PixelsPerUnit);
 }
+
+/// <summary>How a narrow sprite stands for a wide picture: its first <paramref name="Left"/> and last
+/// <paramref name="Right"/> columns are the picture's own ends; the columns between them are alike and stretch
+/// to fill <paramref name="FullWidth"/>.</summary>
+public sealed record SpriteStretch(int Left, int Right, int FullWidth);

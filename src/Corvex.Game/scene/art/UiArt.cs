@@ -33,17 +33,33 @@ public static partial class UiArt
         return SpriteCache.Get($"ui panel {width} {height} {color.ToPackedRgba():X8} {cornerRadius}", () => BuildPanel(width, height, color, cornerRadius));
     }
 
+    /// <summary>A panel at least this tall is painted narrow and stretched across (see <see cref="SpriteStretch"/>):
+    /// its face is lit from the top only, so every column between its rounded ends is alike.</summary>
+    public const int StretchFromHeight = 100;
+
     private static Sprite BuildPanel(int width, int height, Color color, int cornerRadius)
     {
         string name = $"panel-{width}x{height}";
-        return new Sprite(name, PixelPainter.Later(name, width, height, p =>
+        // the ends hold the rounded corners and the soft pixel beyond them; four alike columns between
+        int end = cornerRadius + 6, narrow = 2 * end + 4;
+        if (height >= StretchFromHeight && width > narrow * 2)
+            return new Sprite(name, PaintPanel(name, narrow, height, color, cornerRadius), ArtScale.UiPixelsPerUnit)
+            {
+                Stretch = new SpriteStretch(end, end, width),
+            };
+        return new Sprite(name, PaintPanel(name, width, height, color, cornerRadius), ArtScale.UiPixelsPerUnit);
+    }
+
+    internal static Texture PaintPanel(string name, int width, int height, Color color, int cornerRadius)
+    {
+        return PixelPainter.Later(name, width, height, p =>
         {
             var outer = PainterShape.RoundedRect(0, 0, width, height, cornerRadius);
             p.Fill(outer, ArtTone.Darker(color, 0.12f));
             var face = PainterShape.RoundedRect(5, 4, width - 10, height - 12, cornerRadius - 4);
             p.Fill(face, PainterPaint.Linear(new Vector2(0, 0), ArtTone.Lighter(color, 0.10f), new Vector2(0, height), color));
             p.Fill(PainterShape.RoundedRect(5, 4, width - 10, 3, 1.5f).Intersect(face), Color.White.WithAlpha(0.35f));
-        }), ArtScale.UiPixelsPerUnit);
+        });
     }
 
     /// <summary>

@@ -87,7 +87,7 @@ public sealed class PropAndUiArtTests
     public void Panels_and_buttons_come_at_the_asked_size_and_are_kept()
     {
         var panel = UiArt.Panel(300, 200, UiArt.Sky);
-        Assert.Equal((300, 200), (panel.Width, panel.Height));
+        Assert.Equal((300, 200), (panel.FullWidth, panel.Height));
         Assert.Equal(new System.Numerics.Vector2(300, 200), panel.WorldSize);
         Assert.Same(panel, UiArt.Panel(300, 200, UiArt.Sky));
         Assert.NotSame(panel, UiArt.Panel(300, 200, UiArt.Coral));
@@ -98,5 +98,31 @@ public sealed class PropAndUiArtTests
         Assert.Equal(255u, round.Texture.Pixels[60 * 120 + 60] >> 24);
         var pill = UiArt.PillButton(400, 120, UiArt.Sun);
         Assert.Equal((400, 120), (pill.Width, pill.Height));
+    }
+
+    [Theory]
+    [InlineData(900, 1300, 48)]
+    [InlineData(820, 150, 60)]
+    public void A_stretched_panel_stretched_out_is_the_panel_painted_at_full_width(int width, int height, int corner)
+    {
+        var color = UiArt.Navy;
+        var narrow = UiArt.Panel(width, height, color, corner);
+        var stretch = Assert.IsType<SpriteStretch>(narrow.Stretch);
+        Assert.Equal(width, narrow.FullWidth);
+        Assert.True(narrow.Width < width / 2, $"{narrow.Width} px is hardly narrower than {width}");
+        var full = UiArt.PaintPanel("full", width, height, color, corner).Pixels;
+        var kept = narrow.Texture.Pixels;
+        int n = narrow.Width;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                // the ends are the picture's own; every column between them is the first middle column
+                int from = x < stretch.Left ? x : x >= width - stretch.Right ? x - (width - n) : stretch.Left;
+                if (full[y * width + x] != kept[y * n + from]) Assert.Fail($"pixel ({x}, {y}) differs");
+            }
+        // the middle columns the renderer stretches, and the one each side that filtering reads, are alike too
+        for (int y = 0; y < height; y++)
+            for (int x = stretch.Left - 1; x <= n - stretch.Right; x++)
+                Assert.Equal(kept[y * n + stretch.Left], kept[y * n + x]);
     }
 }
