@@ -18,6 +18,7 @@ internal sealed class FocusInput
     public const int MouseMovePixels = 3;
 
     private readonly PadRepeat[] _repeat = new PadRepeat[GamePad.MaximumGamePadCount];
+    private readonly GamePadState[] _pads = new GamePadState[GamePad.MaximumGamePadCount];
     private readonly bool[] _wasB = new bool[GamePad.MaximumGamePadCount];
     private readonly bool[] _wasStart = new bool[GamePad.MaximumGamePadCount];
     private readonly bool[] _rumbling = new bool[GamePad.MaximumGamePadCount];
@@ -51,12 +52,48 @@ internal sealed class FocusInput
         double now = _clock.Elapsed.TotalSeconds;
         float seconds = (float)(now - _last);
         _last = now;
+        for (int i = 0; i < _pads.Length; i++) _pads[i] = GamePad.GetState(i);
+        bool padUsed = PollPads(_pads, seconds);
+
+        if (SdlTaps.Installed)
+        {
+            int n = SdlTaps.TakeSteps(_steps.AsSpan(_stepCount));
+            _stepCount += n;
+        }
+        else PollKeySteps(keys);
+        _wasKeys = keys;
+
+        // Space, Enter (not Alt+Enter) and A, as the focus's press; a stroke between two frames is both edges
+        bool press = windowActive && (keys.IsKeyDown(Keys.Space) || keys.IsKeyDown(Keys.Enter) && !Alt(keys)) || PadA;
+        bool tapped = (taps & TapFlags.ButtonKey) != 0;
+        _pressDown = press && !_wasPress || tapped && !press && !_wasPress;
+        _pressUp = !press && _wasPress || tapped && !press && !_wasPress;
+        _wasPress = press;
+        _keysUsed = padUsed || escape || _stepCount > 0;
+
+        // the mouse in use: moved a few pixels, or its button pressed, in the focused window
+        bool button = mouse.LeftButton == ButtonState.Pressed;
+        (int X, int Y) at = SdlTaps.HasMousePosition ? (SdlTaps.MouseX, SdlTaps.MouseY) : (mouse.X, mouse.Y);
+        bool moved = _mouseAt is { } was && (Math.Abs(at.X - was.X) >= MouseMovePixels || Math.Abs(at.Y - was.Y) >= MouseMovePixels);
+        if (_mouseAt is null || moved) _mouseAt = at;
+        _mouseUsed = windowActive && (moved || button && !_wasMouse || (taps & TapFlags.Mouse) != 0);
+        _wasMouse = button;
+    }
+
+    /// <summary>This frame's navigation steps so far (the pads', then the keys').</summary>
+    internal ReadOnlySpan<Navigate> Steps => _steps.AsSpan(0, _stepCount);
+
+    /// <summary>Reads every pad slot for this frame: whichever pads are there now count, a slot that empties
+    /// mid-press lets go of everything it held, and one that fills again starts afresh. Answers whether any
+    /// pad was used.</summary>
+    internal bool PollPads(ReadOnlySpan<GamePadState> pads, float seconds)
+    {
         _stepCount = 0;
         Back = Start = false;
         bool padA = false, padUsed = false;
         for (int i = 0; i < _repeat.Length; i++)
         {
-            var pad = GamePad.GetState(i);
+            var pad = i < pads.Length ? pads[i] : default;
             if (!pad.IsConnected)
             {
                 _repeat[i].Step(Navigate.None, seconds);
@@ -79,30 +116,7 @@ internal sealed class FocusInput
             padUsed |= a || b || start || held != Navigate.None;
         }
         PadA = padA;
-
-        if (SdlTaps.Installed)
-        {
-            int n = SdlTaps.TakeSteps(_steps.AsSpan(_stepCount));
-            _stepCount += n;
-        }
-        else PollKeySteps(keys);
-        _wasKeys = keys;
-
-        // Space, Enter (not Alt+Enter) and A, as the focus's press; a stroke between two frames is both edges
-        bool press = windowActive && (keys.IsKeyDown(Keys.Space) || keys.IsKeyDown(Keys.Enter) && !Alt(keys)) || padA;
-        bool tapped = (taps & TapFlags.ButtonKey) != 0;
-        _pressDown = press && !_wasPress || tapped && !press && !_wasPress;
-        _pressUp = !press && _wasPress || tapped && !press && !_wasPress;
-        _wasPress = press;
-        _keysUsed = padUsed || escape || _stepCount > 0;
-
-        // the mouse in use: moved a few pixels, or its button pressed, in the focused window
-        bool button = mouse.LeftButton == ButtonState.Pressed;
-        (int X, int Y) at = SdlTaps.HasMousePosition ? (SdlTaps.MouseX, SdlTaps.MouseY) : (mouse.X, mouse.Y);
-        bool moved = _mouseAt is { } was && (Math.Abs(at.X - was.X) >= MouseMovePixels || Math.Abs(at.Y - was.Y) >= MouseMovePixels);
-        if (_mouseAt is null || moved) _mouseAt = at;
-        _mouseUsed = windowActive && (moved || button && !_wasMouse || (taps & TapFlags.Mouse) != 0);
-        _wasMouse = button;
+        return padUsed;
     }
 
     /// <summary>Hands this frame's steps and presses to the engine (after the one button was fed).</summary>

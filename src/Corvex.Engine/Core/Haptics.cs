@@ -15,6 +15,9 @@ public static class Haptics
         _seconds = Math.Max(_seconds, Math.Max(0f, seconds));
     }
 
+    /// <summary>A new game world starts with no rumble waiting.</summary>
+    internal static void Reset() => _strength = _seconds = 0f;
+
     /// <summary>The rumble asked for since the last call, if any.</summary>
     public static bool Take(out float strength, out float seconds)
     {

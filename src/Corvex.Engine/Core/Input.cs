@@ -87,5 +87,6 @@ public static class Input
         ClearKeys();
         UiEvents.Reset();
         UiFocus.Reset();
+        Haptics.Reset();
     }
 }
