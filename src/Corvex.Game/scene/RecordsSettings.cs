@@ -20,7 +20,8 @@ public static class RecordsSettings
 
     public const string DailyCaption = "DAILY";
     public const int DailyButtonDiameter = 180;
-    public static readonly System.Numerics.Vector2 DailyButtonPosition = new(330, -340);
+    /// <summary>Left of PLAY: the fold-out's items open upwards on the right, and one would cover it there.</summary>
+    public static readonly System.Numerics.Vector2 DailyButtonPosition = new(-330, -340);
 
     public const int BestRunsShown = 5;
     public const int ChartRuns = 50;
