@@ -241,4 +241,28 @@ public sealed class RoadGeneratorTests
         Assert.All(ActiveParts(), p => Assert.True(p.id + b > entered));
         Assert.Equal(entered + 1, ActiveParts().First().id + b);
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(270f)]
+    [InlineData(0f)]
+    public void The_road_never_turns_back_against_its_starting_heading(float heading)
+    {
+        using var run = Standing();
+        var level = run.Level;
+        MoveCheckerToFreePlace(run, blocked: false);
+        level.roadChecker.Transform.Rotation = heading;
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            level.dir = 0;
+            level.zeros = 0;
+            var rp = level.GetRandomRoadTemplate(out bool inverted);
+            float exit = Angles.Normalize(heading + (inverted ? -rp.ExitTurn : rp.ExitTurn));
+            Assert.NotEqual(180f, MathF.Round(exit));
+            seen.Add(MathF.Round(exit));
+        }
+        // across the road every way but back stays open; heading up, both turns and straight on
+        Assert.Equal(heading == 0f ? 3 : 2, seen.Count);
+    }
 }
