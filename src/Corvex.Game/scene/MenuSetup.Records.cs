@@ -106,7 +106,7 @@ public static partial class MenuSetup
         var button = UiFactory.RoundButton("DailyButton", holder.Transform, UiFactory.Centre, Vector2.Zero, RecordsSettings.DailyButtonDiameter, MenuSettings.Coral,
             MenuArt.IconKind.Star, "DAILY", daily.OnDailyButtonClick);
         UiFactory.Label("Caption", button.Transform, UiFactory.Bottom, new Vector2(0, -30), new Vector2(260, 56), RecordsSettings.DailyCaption, 44, MenuSettings.Cream, shadow: true);
-        daily.bestText = UiFactory.Label("DailyBest", holder.Transform, UiFactory.Bottom, new Vector2(0, -86), new Vector2(300, 56), DailyButton.BestPrefix + "0", 40,
+        daily.bestText = UiFactory.Label("DailyBest", holder.Transform, UiFactory.Bottom, new Vector2(0, -86), RecordsSettings.DailyBestSize, DailyButton.BestPrefix + "0", 40,
             MenuSettings.Sun, shadow: true);
         refs.DailyButton = button;
         refs.DailyBestText = daily.bestText;

@@ -63,7 +63,10 @@ public static class OverlaySettings
     public const float DialogMessageFontSize = 46f;
 
     public static readonly Vector2 NoticeSize = new(820, 120);
-    public const float NoticeBottomMargin = 260f;
+    /// <summary>Where a notice may sit, from the bottom of the screen, the first free one taken: low over the
+    /// road in a run, high over the game over's title room, in the shop's gap under its balance, mid-screen
+    /// on the main menu.</summary>
+    public static readonly float[] NoticePlaces = [260f, 1810f, 1440f, 1000f];
     public const float NoticeFontSize = 46f;
     public static readonly Color NoticeBackground = MenuSettings.Navy.WithAlpha(0.92f);
     public const int NoticeCornerRadius = 60;

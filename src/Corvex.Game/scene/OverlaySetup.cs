@@ -97,8 +97,9 @@ public static class OverlaySetup
 
     private static NoticeLayer Notice(Transform parent)
     {
-        var rect = UiFactory.Box("Notice", parent, UiFactory.Bottom, new Vector2(0, NoticeBottomMargin), NoticeSize);
+        var rect = UiFactory.Box("Notice", parent, UiFactory.Bottom, new Vector2(0, NoticePlaces[0]), NoticeSize);
         var layer = rect.GameObject.AddComponent<NoticeLayer>();
+        layer.Places = NoticePlaces;
         layer.Seconds = NoticeSeconds;
         layer.FadeSeconds = NoticeFadeSeconds;
         var group = rect.GameObject.AddComponent<CanvasGroup>();

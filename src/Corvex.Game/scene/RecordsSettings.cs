@@ -20,8 +20,11 @@ public static class RecordsSettings
 
     public const string DailyCaption = "DAILY";
     public const int DailyButtonDiameter = 180;
-    /// <summary>Left of PLAY: the fold-out's items open upwards on the right, and one would cover it there.</summary>
-    public static readonly System.Numerics.Vector2 DailyButtonPosition = new(-330, -340);
+    /// <summary>Left of PLAY and a little lower: the right side is where the fold-out opens, and lower keeps it
+    /// after PLAY in the keys' reading order.</summary>
+    public static readonly System.Numerics.Vector2 DailyButtonPosition = new(-350, -440);
+    /// <summary>The TODAY line under the button: narrow enough to stay clear of the hint's plate.</summary>
+    public static readonly System.Numerics.Vector2 DailyBestSize = new(240, 56);
 
     public const int BestRunsShown = 5;
     public const int ChartRuns = 50;

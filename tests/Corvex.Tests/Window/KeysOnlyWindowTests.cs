@@ -62,8 +62,8 @@ public sealed class KeysOnlyWindowTests : IDisposable
         var ring = Until("the focus on PLAY", r => r is { } f && Math.Abs(f.X - Width / 2) < 40 && f.Y > Height / 2);
         _output.WriteLine($"focus ring on PLAY at {ring}");
 
-        // the fold-out (Tab past SHOP), settings above it, SOUND off, and Escape back
-        Keys("Tab", "Tab", "Return");
+        // the fold-out (Tab past DAILY and SHOP), settings above it, SOUND off, and Escape back
+        Keys("Tab", "Tab", "Tab", "Return");
         Thread.Sleep(600);
         Keys("Up", "Return");
         Thread.Sleep(800);
