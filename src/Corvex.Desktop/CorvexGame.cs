@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using Corvex.Engine;
+using Corvex.Game.Audio.Synth;
 using Corvex.Game.Scene;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -64,6 +65,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _focusLostPending = true;
         Exiting += (_, _) => OnLeaving();
         DisplayLoss.Leaving = OnLeaving;
+        // the sounds are synthesised on a worker while the window opens, before the scene asks for them
+        _ = Task.Run(SynthesiseSounds);
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
         if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
@@ -151,6 +154,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         bool lastFrame = _options.Frames is int frames && _worldFrames >= frames;
         if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
         var pp = GraphicsDevice.PresentationParameters;
+        if (_framesDrawn == 0) PaintFirstPictures(world);
         DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
         _stats?.AddBatch(_batch!.DrawCalls, _batch.QuadsDrawn);
         _batch!.ResetStats();
@@ -168,6 +172,36 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         long t0 = Stopwatch.GetTimestamp();
         base.EndDraw();
         _stats?.AddPresent(Stopwatch.GetTimestamp() - t0);
+    }
+
+    private static void SynthesiseSounds()
+    {
+        try
+        {
+            _ = SoundBank.Music;
+            _ = SoundBank.Click;
+            _ = SoundBank.Swoosh;
+            _ = SoundBank.Screech;
+            _ = SoundBank.Crash;
+            _ = SoundBank.Gem;
+            _ = SoundBank.LevelUp;
+        }
+        catch (Exception ex)
+        {
+            // the scene builds them again where it needs them, and reports a failure there
+            Log.Error($"Synthesising the sounds ahead failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>The first frame's pictures (what the active objects show) painted side by side, not one by one
+    /// as the drawing meets them.</summary>
+    private void PaintFirstPictures(World world)
+    {
+        _scenePictures.Clear();
+        TextureCache.Pictures(world, _scenePictures, shownOnly: true);
+        var unpainted = _scenePictures.FindAll(t => !t.Painted);
+        _scenePictures.Clear();
+        Parallel.ForEach(unpainted, picture => _ = picture.Pixels);
     }
 
     /// <summary>

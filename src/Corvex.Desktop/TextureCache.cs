@@ -74,20 +74,22 @@ internal sealed class TextureCache : IDisposable
         for (int i = 0; i < pictures.Count; i++) Get(pictures[i]);
     }
 
-    /// <summary>Every picture the world's objects carry, shown or hidden (some more than once).</summary>
-    public static void Pictures(World world, List<Texture> into)
+    /// <summary>Every picture the world's objects carry, shown or hidden (some more than once); with
+    /// <paramref name="shownOnly"/>, those of active objects only.</summary>
+    public static void Pictures(World world, List<Texture> into, bool shownOnly = false)
     {
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Pictures(roots[i].Transform, into);
+        for (int i = 0; i < roots.Count; i++) Pictures(roots[i].Transform, into, shownOnly);
     }
 
-    private static void Pictures(Transform t, List<Texture> into)
+    private static void Pictures(Transform t, List<Texture> into, bool shownOnly)
     {
         var obj = t.GameObject;
+        if (shownOnly && !obj.ActiveInHierarchy) return;
         if (obj.GetComponent<SpriteRenderer>()?.Sprite is { } drawn) into.Add(drawn.Texture);
         if (obj.GetComponent<Image>()?.Sprite is { } shown) into.Add(shown.Texture);
         if (obj.GetComponent<ParticleSystem>()?.Sprite is { } puff) into.Add(puff.Texture);
-        for (int i = 0; i < t.ChildCount; i++) Pictures(t.GetChild(i), into);
+        for (int i = 0; i < t.ChildCount; i++) Pictures(t.GetChild(i), into, shownOnly);
     }
 
     private Placement Place(Texture texture)
