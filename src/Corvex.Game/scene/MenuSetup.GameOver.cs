@@ -124,7 +124,12 @@ public static partial class MenuSetup
         UiFactory.Label("StarsLabel", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 190), new Vector2(360, 60), "STARS", 44, MenuSettings.Slate);
         var gem = UiFactory.Box("Gem", card.Transform, new Vector2(0.7f, 0f), new Vector2(-80, 110), new Vector2(70));
         UiFactory.Image(gem, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
-        panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(30, 110), new Vector2(220, 100), "0", 84, MenuSettings.Sun);
+        // the balance starts right of its star and shrinks rather than run over it or out of the card
+        panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(86, 110), new Vector2(240, 100), "0", 84, MenuSettings.Sun,
+            TextAnchor.MiddleLeft);
+        panel.diamondText.ShrinkToFit = true;
+        panel.highScoreText.ShrinkToFit = true;
+        panel.scoreText.ShrinkToFit = true;
         panel.runStarsText = UiFactory.Label("RunStars", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 40), new Vector2(360, 50), "", 38, MenuSettings.Grass);
 
         var restart = UiFactory.RoundButton("RestartButton", face.Transform, UiFactory.Centre, new Vector2(0, -280), 280, MenuSettings.Sun,
