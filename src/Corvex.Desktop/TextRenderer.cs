@@ -38,8 +38,13 @@ internal sealed class TextRenderer : IFontStashRenderer2
         var measured = font.MeasureString(text);
         // font pixels to canvas units
         float unit = 1f / MathF.Max(1e-6f, scaleFactor);
-        var size = new Vector2(measured.X * unit, font.LineHeight * unit * LineCount(text));
         var r = rect.LocalRect;
+        if (label.ShrinkToFit && measured.X * unit > r.Size.X && r.Size.X > 0)
+        {
+            font = _font.At(label.FontSize * scaleFactor * r.Size.X / (measured.X * unit));
+            measured = font.MeasureString(text);
+        }
+        var size = new Vector2(measured.X * unit, font.LineHeight * unit * LineCount(text));
         float left = Column(label.Alignment) switch
         {
             0 => r.Min.X,

@@ -24,4 +24,7 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     /// <summary>A soft dark shadow under the letters, for text over busy backgrounds.</summary>
     public bool Shadow { get; set; }
+    /// <summary>Letters drawn smaller (never larger) when the text would be wider than its rectangle, so a
+    /// growing number stays inside its panel.</summary>
+    public bool ShrinkToFit { get; set; }
 }

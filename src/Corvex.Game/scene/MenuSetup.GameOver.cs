@@ -80,6 +80,7 @@ public static partial class MenuSetup
     {
         var face = UiFactory.Group("ReviveFace", parent);
         group = face.GameObject.AddComponent<CanvasGroup>();
+        face.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         var offer = face.GameObject.AddComponent<OneMoreChanceGUI>();
         // a paid-out video puts the car back on the road and plays on
         offer.onRewardVideoSuccess.AddListener(() => UIController.instance?.OnClickSecondChance());
@@ -111,6 +112,7 @@ public static partial class MenuSetup
     {
         var face = UiFactory.Group("GameOverFace", parent);
         group = face.GameObject.AddComponent<CanvasGroup>();
+        face.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         UiFactory.Label("Title", face.Transform, UiFactory.Top, new Vector2(0, -300), new Vector2(1000, 200), MenuSettings.GameOverTitle, 150, MenuSettings.Coral, shadow: true);
 
         var card = UiFactory.Box("Card", face.Transform, UiFactory.Centre, new Vector2(0, 220), new Vector2(820, 620));
@@ -124,7 +126,12 @@ public static partial class MenuSetup
         UiFactory.Label("StarsLabel", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 190), new Vector2(360, 60), "STARS", 44, MenuSettings.Slate);
         var gem = UiFactory.Box("Gem", card.Transform, new Vector2(0.7f, 0f), new Vector2(-80, 110), new Vector2(70));
         UiFactory.Image(gem, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
-        panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(30, 110), new Vector2(220, 100), "0", 84, MenuSettings.Sun);
+        // the balance starts right of its star and shrinks rather than run over it or out of the card
+        panel.diamondText = UiFactory.Label("Stars", card.Transform, new Vector2(0.7f, 0f), new Vector2(86, 110), new Vector2(240, 100), "0", 84, MenuSettings.Sun,
+            TextAnchor.MiddleLeft);
+        panel.diamondText.ShrinkToFit = true;
+        panel.highScoreText.ShrinkToFit = true;
+        panel.scoreText.ShrinkToFit = true;
         panel.runStarsText = UiFactory.Label("RunStars", card.Transform, new Vector2(0.7f, 0f), new Vector2(0, 40), new Vector2(360, 50), "", 38, MenuSettings.Grass);
 
         var restart = UiFactory.RoundButton("RestartButton", face.Transform, UiFactory.Centre, new Vector2(0, -280), 280, MenuSettings.Sun,

@@ -123,6 +123,9 @@ public static partial class MenuSetup
         UiFactory.Panel(box, MenuSettings.PanelTint, 50);
         var icon = UiFactory.Box("Icon", box.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(70));
         UiFactory.Image(icon, MenuSettings.Sun, MenuArt.Icon(MenuArt.IconKind.Star)).PreserveAspect = true;
-        return UiFactory.Label("Count", box.Transform, new Vector2(0.6f, 0.5f), Vector2.Zero, new Vector2(160, 90), "0", 60, MenuSettings.Cream, shadow: true);
+        // the count keeps to the room right of the star, however many stars there are
+        var count = UiFactory.Label("Count", box.Transform, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(150, 90), "0", 60, MenuSettings.Cream, shadow: true);
+        count.ShrinkToFit = true;
+        return count;
     }
 }

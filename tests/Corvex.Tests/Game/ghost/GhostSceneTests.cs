@@ -4,6 +4,7 @@ using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Piloting;
+using Corvex.Game.Replay;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 using Xunit;
@@ -16,7 +17,11 @@ public sealed class GhostSceneTests : IDisposable
     private static readonly DateOnly Day = new(2026, 12, 25);
     private const int RunFrames = 700;
 
-    public GhostSceneTests() => GhostStore.Clear();
+    public GhostSceneTests()
+    {
+        ReplayStore.ResetForTests();
+        GhostStore.Clear();
+    }
 
     public void Dispose()
     {
@@ -127,6 +132,33 @@ public sealed class GhostSceneTests : IDisposable
             Assert.False(off.Refs.Ghost!.shown);
         }
     }
+
+    [Theory]
+    [InlineData(42, true)]
+    [InlineData(null, false)] // a fresh endless road is never driven again: no ghost
+    public void A_seeded_road_races_its_best_run_from_the_menu_too(int? seed, bool raced)
+    {
+        GameOptions.Seed = seed;
+        try
+        {
+            using var game = new ShellGame(adsFail: true);
+            // no press: the car runs into the first wall
+            game.StartRun(waitForVideo: false);
+            game.Until(() => RunRecorder.Current?.Finished is not null, "the run's end");
+            game.Host.Frames(2);
+            Assert.Equal(raced, GhostStore.BestOf("seed-42") is not null);
+            LoaderController.ReloadNow();
+            game.Host.Frames(2);
+            game.StartRun(waitForVideo: false);
+            game.Host.Frames(20);
+            Assert.Equal(raced, game.Refs.Ghost!.shown);
+        }
+        finally
+        {
+            GameOptions.Seed = null;
+        }
+    }
+
 
     private static Vector2 Place(ShellGame game)
     {

@@ -112,6 +112,28 @@ public sealed class ScreenLayoutTests
         Assert.True(last.Min.Y >= whole.Min.Y && last.Max.Y <= whole.Max.Y, $"the notice left the screen: {last}");
     }
 
+    [Fact]
+    public void Star_counts_keep_to_the_room_beside_their_star()
+    {
+        using var game = new ShellGame(adsFail: true);
+        game.StartRun(waitForVideo: false);
+        game.Crash();
+        game.Host.Frames(60);
+        var counts = new[]
+        {
+            (Corvex.Game.UI.MainMenuGUI.instance!.specialPointText!, "Icon"),
+            (Corvex.Game.UI.InGameGUI.instance!.specialPointsText!, "Icon"),
+            (game.Gui.gameOverGUI!.diamondText!, "Gem"),
+        };
+        foreach (var (count, iconName) in counts)
+        {
+            var parent = count.Transform.Parent!;
+            var icon = parent.Find(iconName)!.GameObject.GetComponent<RectTransform>()!;
+            var box = count.GameObject.GetComponent<RectTransform>()!;
+            Assert.False(box.LocalRect.Overlaps(icon.LocalRect), $"{parent.GameObject.Name}'s count lies over its star");
+        }
+    }
+
     private static void View(int width, int height)
     {
         var view = Corvex.Desktop.GameView.Fit(width, height);

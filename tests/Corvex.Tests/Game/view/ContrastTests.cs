@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Corvex.Engine;
+using Corvex.Game.Road;
 using Corvex.Game.Scene;
 using Corvex.Game.Scene.Art;
-using Corvex.Tests.Engine.Support;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -12,7 +12,7 @@ namespace Corvex.Tests.Game.View;
 /// <summary>
 /// The things a player must pick out at a glance, measured against everything they are drawn over: the focus
 /// ring over every background colour of the palette, the road and the menus' surfaces; the sling point's reach
-/// ring and the rope over every background colour and the road. The table is printed (run with
+/// ring and the rope over every background colour and the road. The tables are printed (run with
 /// --logger "console;verbosity=detailed" to see it).
 /// </summary>
 public sealed class ContrastTests(ITestOutputHelper output)
@@ -78,67 +78,46 @@ public sealed class ContrastTests(ITestOutputHelper output)
         Assert.True(bands >= Contrast.ShapeMinimum, $"the ring's two bands are {bands:0.00}:1 apart");
     }
 
-    /// <summary>The most opaque colour the sling point's reach ring draws, tint included, as the scene builds it.</summary>
-    private static Color ReachRing()
+    /// <summary>The most opaque light and dark pixels of a sprite: the two bands of a two-tone outline.</summary>
+    private static (Color Light, Color Dark) Bands(Sprite sprite)
     {
-        using var host = new HeadlessHost();
-        Color drawn = Color.Clear;
-        host.Load(() =>
-        {
-            var turn = RoadPieces.Turn(null);
-            var ring = turn.Transform.Find("SlingPost")!.Find("Reach")!.GameObject.GetComponent<SpriteRenderer>()!;
-            var sprite = ring.Sprite!;
-            var pixels = sprite.Texture.Pixels;
-            for (int y = sprite.Y; y < sprite.Y + sprite.Height; y++)
-                for (int x = sprite.X; x < sprite.X + sprite.Width; x++)
-                {
-                    var c = Unpack(pixels[y * sprite.Texture.Width + x]) * ring.Color;
-                    if (c.A > drawn.A) drawn = c;
-                }
-        });
-        return drawn;
+        Color light = Color.Clear, dark = Color.Clear;
+        var pixels = sprite.Texture.Pixels;
+        for (int y = sprite.Y; y < sprite.Y + sprite.Height; y++)
+            for (int x = sprite.X; x < sprite.X + sprite.Width; x++)
+            {
+                var c = Unpack(pixels[y * sprite.Texture.Width + x]);
+                if (Contrast.Luminance(c) > 0.5f) { if (c.A > light.A) light = c; }
+                else if (c.A > dark.A) dark = c;
+            }
+        return (light, dark);
     }
 
-    private static (Color Start, Color End) Rope()
-    {
-        using var host = new HeadlessHost();
-        (Color, Color) rope = default;
-        host.Load(() =>
-        {
-            var line = new GameObject("SlingLine").AddComponent<LineRenderer>();
-            CarLook.StyleSlingLine(line);
-            rope = (line.Color, line.EndColor);
-        });
-        return rope;
-    }
+    private static float Stands(Color band, Color ground) => Contrast.Ratio(Contrast.Over(band, ground), ground);
 
-    /// <summary>The reach ring and the rope, measured and printed against every ground; the worst of each.</summary>
-    private (float Ring, float Rope) MeasureRingAndRope()
-    {
-        var ring = ReachRing();
-        var (ropeStart, ropeEnd) = Rope();
-        var table = new StringBuilder();
-        table.AppendLine(CultureInfo.InvariantCulture,
-            $"reach ring (#{Hex(ring)} at alpha {ring.A:0.00}) and rope (#{Hex(ropeStart)} at alpha {ropeStart.A:0.00} to {ropeEnd.A:0.00})");
-        float worstRing = float.MaxValue, worstRope = float.MaxValue;
-        foreach (var (name, under) in Grounds())
-        {
-            float r = Contrast.Ratio(Contrast.Over(ring, under), under);
-            float rope = MathF.Min(Contrast.Ratio(Contrast.Over(ropeStart, under), under), Contrast.Ratio(Contrast.Over(ropeEnd, under), under));
-            table.AppendLine(CultureInfo.InvariantCulture, $"  {name,-22} ring {r,6:0.00}   rope {rope,6:0.00}");
-            worstRing = MathF.Min(worstRing, r);
-            worstRope = MathF.Min(worstRope, rope);
-        }
-        output.WriteLine(table.ToString());
-        return (worstRing, worstRope);
-    }
-
+    /// <summary>The reach ring, quiet and lit, and the rope (its light core and dark edge), each read by the
+    /// better of its two bands, as the real road and car draw them. The checks live beside the ring's own tests;
+    /// this prints the figures.</summary>
     [Fact]
     public void The_reach_ring_and_the_rope_are_measured_on_every_ground()
     {
-        var (ring, rope) = MeasureRingAndRope();
-        Assert.InRange(ring, 1f, 21f);
-        Assert.InRange(rope, 1f, 21f);
+        using var run = new GameRun(seed: 1, startRun: false);
+        Assert.True(run.RunUntil(() => GameObject.FindFirst<SlingReach>() is not null, 60), "no turn on the road");
+        var (light, dark) = Bands(GameObject.FindFirst<SlingReach>()!._ring!.Sprite!);
+        var core = run.Car._lineRenderer!;
+        var edge = run.Car.Transform.Find("SlingLineEdge")!.GameObject.GetComponent<LineRenderer>()!;
+
+        var table = new StringBuilder("reach ring quiet / lit, rope at the car / at the post (the better band of each)\n");
+        foreach (var (name, under) in Grounds())
+        {
+            float Ring(Color tint) => MathF.Max(Stands(light * tint, under), Stands(dark * tint, under));
+            float quiet = Ring(RoadSettings.RingIdle), lit = Ring(RoadSettings.RingReady);
+            float atCar = MathF.Max(Stands(core.Color, under), Stands(edge.Color, under));
+            float atPost = MathF.Max(Stands(core.EndColor, under), Stands(edge.EndColor, under));
+            table.AppendLine(CultureInfo.InvariantCulture, $"  {name,-22} ring {quiet,6:0.00} {lit,6:0.00}   rope {atCar,6:0.00} {atPost,6:0.00}");
+            Assert.InRange(MathF.Min(MathF.Min(quiet, lit), MathF.Min(atCar, atPost)), 1f, 21f);
+        }
+        output.WriteLine(table.ToString());
     }
 
     private static Color Unpack(uint p) =>
