@@ -72,7 +72,7 @@ internal static class XWindows
         {
             _dpy = Open(display);
             var until = DateTime.UtcNow + timeout;
-            while (Find(_dpy, pid) is null && DateTime.UtcNow < until) Thread.Sleep(100);
+            while (Find(_dpy, pid, shownOnly: false) is null && DateTime.UtcNow < until) Thread.Sleep(100);
             // once the game has shown its window and drawn into it, not while it opens
             Thread.Sleep(1000);
             _window = XCreateSimpleWindow(_dpy, XDefaultRootWindow(_dpy), 0, 0, 2000, 2000, 0, 0, 0xFF0000);
@@ -83,7 +83,7 @@ internal static class XWindows
         /// <summary>Whether the game's window lies above this one.</summary>
         public bool GameIsAbove(int pid)
         {
-            if (Find(_dpy, pid) is not { } game) return false;
+            if (Find(_dpy, pid, shownOnly: false) is not { } game) return false;
             nuint[] order = Children(_dpy, XDefaultRootWindow(_dpy)); // bottom to top
             return Array.IndexOf(order, game) > Array.IndexOf(order, _window);
         }
@@ -102,7 +102,7 @@ internal static class XWindows
 
     // The shown window whose _NET_WM_PID (which SDL sets) is the process's. While the game opens, a first hidden
     // window comes and goes and the real one exists a while before it is shown: those are not the player's window.
-    private static nuint? Find(IntPtr dpy, int pid)
+    private static nuint? Find(IntPtr dpy, int pid, bool shownOnly = true)
     {
         nuint root = XDefaultRootWindow(dpy);
         nuint pidAtom = XInternAtom(dpy, "_NET_WM_PID", 1);
@@ -118,7 +118,7 @@ internal static class XWindows
                 // 32-bit properties come as C longs
                 long owner = format == 32 && items == 1 ? Marshal.ReadIntPtr(value) : -1;
                 XFree(value);
-                if (owner == pid && XGetWindowAttributes(dpy, window, out var attributes) != 0 && attributes.MapState == IsViewable) return window;
+                if (owner == pid && (!shownOnly || (XGetWindowAttributes(dpy, window, out var attributes) != 0 && attributes.MapState == IsViewable))) return window;
             }
             return null;
         }
