@@ -63,12 +63,9 @@ internal sealed class FocusInput
         else PollKeySteps(keys);
         _wasKeys = keys;
 
-        // Space, Enter (not Alt+Enter) and A, as the focus's press; a stroke between two frames is both edges
+        // Space, Enter (not Alt+Enter) and A, as the focus's press
         bool press = windowActive && (keys.IsKeyDown(Keys.Space) || keys.IsKeyDown(Keys.Enter) && !Alt(keys)) || PadA;
-        bool tapped = (taps & TapFlags.ButtonKey) != 0;
-        _pressDown = press && !_wasPress || tapped && !press && !_wasPress;
-        _pressUp = !press && _wasPress || tapped && !press && !_wasPress;
-        _wasPress = press;
+        StepPress(press, (taps & TapFlags.ButtonKey) != 0);
         _keysUsed = padUsed || escape || _stepCount > 0;
 
         // the mouse in use: moved a few pixels, or its button pressed, in the focused window
@@ -78,6 +75,20 @@ internal sealed class FocusInput
         if (_mouseAt is null || moved) _mouseAt = at;
         _mouseUsed = windowActive && (moved || button && !_wasMouse || (taps & TapFlags.Mouse) != 0);
         _wasMouse = button;
+    }
+
+    /// <summary>The focus's press went down this frame.</summary>
+    internal bool PressDown => _pressDown;
+    /// <summary>The focus's press came up this frame.</summary>
+    internal bool PressUp => _pressUp;
+
+    /// <summary>Works out the press's edges from whether Space, Enter or A is held now: one down when it goes
+    /// down, however long it is then held, and one up when it lets go; a stroke between two frames is both.</summary>
+    internal void StepPress(bool press, bool tapped)
+    {
+        _pressDown = press && !_wasPress || tapped && !press && !_wasPress;
+        _pressUp = !press && _wasPress || tapped && !press && !_wasPress;
+        _wasPress = press;
     }
 
     /// <summary>This frame's navigation steps so far (the pads', then the keys').</summary>

@@ -9,6 +9,9 @@ namespace Corvex.Engine;
 /// reading order (top to bottom, left to right, round again); a key press lands on the focused button and its
 /// release clicks it. It shows from the first key or gamepad use until the mouse is used. With no button to
 /// focus (a run), the keys are the car's one button as ever.
+/// Only a fresh press counts: a key already down when a screen came up (the car's press held through a crash)
+/// neither clicks with its release nor presses again as the system repeats it. A panel that comes up by itself
+/// can hold the keys off for a moment (<see cref="FocusGrace"/>).
 /// </summary>
 public static class UiFocus
 {
@@ -24,12 +27,26 @@ public static class UiFocus
     private static Button? _covered;
     // the focus is where its screen started, not yet moved by the player: a marked button shown a little later takes it
     private static bool _placed;
+    // the press key is down: its down was seen and its release not yet, so another down is the system repeating it
+    private static bool _keyDown;
+    private static double _holdUntil = double.NegativeInfinity;
 
     /// <summary>The focused button, or null while the focus is hidden or there is nothing to focus.</summary>
     public static Button? Focused { get; private set; }
 
     /// <summary>Keyboard or gamepad mode: the focus shows; the mouse ends it.</summary>
     public static bool Engaged { get; private set; }
+
+    /// <summary>The keys are held off: a panel that came up by itself is not theirs yet (the ring is hidden).</summary>
+    public static bool Holding => Time.UnscaledNowPrecise < _holdUntil;
+
+    /// <summary>Holds the keys off the screen for <paramref name="seconds"/> of real time from now.</summary>
+    public static void HoldKeys(float seconds)
+    {
+        if (!(seconds > 0)) return;
+        double until = Time.UnscaledNowPrecise + seconds;
+        if (until > _holdUntil) _holdUntil = until;
+    }
 
     /// <summary>Puts the focus on a button (it shows, if the button can take it now).</summary>
     public static void Focus(Button button)
@@ -46,6 +63,8 @@ public static class UiFocus
         _held = null;
         _covered = null;
         _placed = false;
+        _keyDown = false;
+        _holdUntil = double.NegativeInfinity;
         Engaged = false;
         Candidates.Clear();
     }
@@ -59,7 +78,19 @@ public static class UiFocus
             Focused = null;
             _covered = null;
         }
+        bool freshPress = Input.FocusPressDown && !_keyDown;
+        if (Input.FocusPressDown) _keyDown = true;
+        if (Input.FocusPressUp) _keyDown = false;
         if (Input.KeysUsed) Engaged = true;
+
+        if (Holding)
+        {
+            // nothing of the keys lands on the new panel, not even through the pointer where the mouse rests
+            if (Input.FocusPressDown) Input.TakePress();
+            Release();
+            Focused = null;
+            return;
+        }
         if (!Engaged) return;
 
         // the first step of a screen only shows where the focus is
@@ -69,7 +100,7 @@ public static class UiFocus
         if (Input.NavigateCount > 0) _placed = false;
         for (int i = shown || Focused is null ? 0 : 1; i < Input.NavigateCount; i++) Step(world, Input.NavigateAt(i));
 
-        if (Input.FocusPressDown && Focused is { } target)
+        if (freshPress && Focused is { } target)
         {
             _placed = false;
             Release();

@@ -14,4 +14,9 @@ public static class FocusSettings
     public const float RingGap = 10f;
     /// <summary>Width of each of the two bands.</summary>
     public const float RingBand = 9f;
+
+    /// <summary>Seconds the keys and pads leave a panel alone after it comes up by itself at the end of a run (the
+    /// offer, the game over): a player still pressing the car's button does not answer it by accident. The ring
+    /// shows when the panel takes presses.</summary>
+    public const float PanelGraceSeconds = 0.5f;
 }

@@ -80,6 +80,7 @@ public static partial class MenuSetup
     {
         var face = UiFactory.Group("ReviveFace", parent);
         group = face.GameObject.AddComponent<CanvasGroup>();
+        face.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         var offer = face.GameObject.AddComponent<OneMoreChanceGUI>();
         // a paid-out video puts the car back on the road and plays on
         offer.onRewardVideoSuccess.AddListener(() => UIController.instance?.OnClickSecondChance());
@@ -111,6 +112,7 @@ public static partial class MenuSetup
     {
         var face = UiFactory.Group("GameOverFace", parent);
         group = face.GameObject.AddComponent<CanvasGroup>();
+        face.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         UiFactory.Label("Title", face.Transform, UiFactory.Top, new Vector2(0, -300), new Vector2(1000, 200), MenuSettings.GameOverTitle, 150, MenuSettings.Coral, shadow: true);
 
         var card = UiFactory.Box("Card", face.Transform, UiFactory.Centre, new Vector2(0, 220), new Vector2(820, 620));

@@ -71,6 +71,22 @@ public sealed class PadInputTests
     }
 
     [Fact]
+    public void A_held_through_two_seconds_is_one_press_not_a_repeating_one()
+    {
+        // A held for the car across a crash must not keep pressing whatever panel comes up meanwhile
+        var input = new FocusInput();
+        int downs = 0, ups = 0;
+        for (int frame = 0; frame < 121; frame++)
+        {
+            input.PollPads(Slots((1, Pad(frame < 120 ? Buttons.A : 0))), Frame);
+            input.StepPress(input.PadA, tapped: false);
+            if (input.PressDown) Assert.Equal(0, downs++);
+            if (input.PressUp) ups++;
+        }
+        Assert.Equal((1, 1), (downs, ups));
+    }
+
+    [Fact]
     public void A_held_direction_steps_once_then_repeats_steadily()
     {
         var repeat = new PadRepeat();

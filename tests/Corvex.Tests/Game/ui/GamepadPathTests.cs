@@ -134,11 +134,13 @@ public sealed class GamepadPathTests
 
         // the car drives into the first wall on its own; the revive offer comes up and is declined
         game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
-        game.Until(() => refs.GiveUpButton!.CanBePressed && UiFocus.IsCandidate(game.Host.World, refs.GiveUpButton), "the revive offer");
+        // the offer leaves the pad alone for a moment, so A still held for the car cannot answer it
+        game.Until(() => refs.GiveUpButton!.CanBePressed && UiFocus.IsCandidate(game.Host.World, refs.GiveUpButton) && !UiFocus.Holding,
+            "the revive offer");
         pad.Step(Navigate.Down, 1);
         pad.FocusOn(refs.GiveUpButton);
         pad.A();
-        game.Until(() => UiFocus.IsCandidate(game.Host.World, refs.RestartButton!), "the game over");
+        game.Until(() => UiFocus.IsCandidate(game.Host.World, refs.RestartButton!) && !UiFocus.Holding, "the game over");
         game.Host.Frame();
         Assert.Same(refs.RestartButton, UiFocus.Focused);
 

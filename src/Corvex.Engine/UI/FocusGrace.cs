@@ -1,0 +1,15 @@
+namespace Corvex.Engine;
+
+/// <summary>
+/// Put on a panel that comes up by itself while the player's keys are busy with something else (the offer and
+/// the game over after a crash, when Space or A was the car's button a moment ago). For
+/// <see cref="Seconds"/> of real time after it appears, the keyboard and gamepad focus leaves the screen alone:
+/// no button is focused or pressed and the ring stays hidden, so a press meant for the car never lands on the
+/// panel. The mouse keeps its own rule (a click counts where the button went down and came up).
+/// </summary>
+public sealed class FocusGrace : Component
+{
+    public float Seconds { get; set; } = 0.5f;
+
+    protected override void OnEnable() => UiFocus.HoldKeys(Seconds);
+}

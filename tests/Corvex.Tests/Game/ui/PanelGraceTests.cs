@@ -1,0 +1,120 @@
+using Corvex.Engine;
+using Corvex.Game.Flow;
+using Corvex.Game.Scene;
+using Corvex.Game.UI;
+using Xunit;
+
+namespace Corvex.Tests.Game.UI;
+
+/// <summary>
+/// The offer and the game over come up while the player may still be pressing the car's button (Space, Enter,
+/// a pad's A: the host's key press stands for all three). Nothing of that lands on them: a key held through the
+/// crash, its repeats, and presses in the first moment of the panel all do nothing; the first fresh press after
+/// that moment does. The mouse is never held off.
+/// </summary>
+public sealed class PanelGraceTests
+{
+    private const int FramesPerSecond = 60;
+    private static readonly int GraceFrames = (int)MathF.Round(FocusSettings.PanelGraceSeconds * FramesPerSecond);
+
+    private static bool OnScreen(ShellGame game, Button? button) => UiFocus.IsCandidate(game.Host.World, button!);
+
+    /// <summary>Drives into the first wall with no press, and waits for the panel's button to be there.</summary>
+    private static void CrashAndWaitFor(ShellGame game, Button? button)
+    {
+        game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
+        game.Until(() => OnScreen(game, button), button!.Name);
+    }
+
+    [Fact]
+    public void A_key_held_through_the_crash_never_starts_the_video_but_a_fresh_press_does()
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        var revive = game.Refs.ReviveButton!;
+        // held on the first straight: no post is in reach yet, so the car drives on into the first wall
+        game.Host.PressKey();
+        game.Host.Frame();
+        CrashAndWaitFor(game, revive);
+
+        // the key stays down, repeating as the system repeats a held key, through the grace and well beyond it
+        for (int i = 0; i < 3 * GraceFrames; i++)
+        {
+            if (i % 2 == 0) game.Host.PressKey();
+            game.Host.Frame();
+            Assert.False(revive.IsPressed, $"the held key pressed the offer {i} frames after it came up");
+            // the ring stays away until the offer takes presses, then shows on it
+            Assert.Same(i < GraceFrames - 1 ? null : revive, UiFocus.Focused);
+        }
+        game.Host.ReleaseKey();
+        game.Host.Frame();
+        Assert.False(game.Overlay.Video.IsShowing);
+        Assert.NotNull(OneMoreChanceGUI.Open);
+
+        game.Host.PressKey();
+        game.Host.Frame();
+        Assert.True(revive.IsPressed);
+        game.Host.ReleaseKey();
+        game.Host.Frame();
+        Assert.True(game.Overlay.Video.IsShowing, "a fresh press starts the video");
+    }
+
+    public static TheoryData<string, bool, bool> Hammered => new()
+    {
+        // panel, whether a revive video is ready (the offer) or not (the plain game over), the mouse resting on the button
+        { "the offer", true, false },
+        { "the offer, with the mouse resting on it", true, true },
+        { "the game over", false, false },
+        { "the game over, with the mouse resting on it", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hammered))]
+    public void A_button_hammered_every_50_ms_through_the_crash_answers_only_after_the_grace(string panel, bool videoReady, bool mouseOnButton)
+    {
+        using var game = new ShellGame(adsFail: !videoReady);
+        game.StartRun();
+        var button = videoReady ? game.Refs.ReviveButton! : game.Refs.RestartButton!;
+        int frame = 0, appeared = -1, clicked = -1;
+        button.AddListener(() => clicked = frame);
+        if (mouseOnButton)
+        {
+            // the pointer the keys share rests where the button will come up (the key is not the mouse there)
+            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+            button.GameObject.GetComponent<RectTransform>()!.GetCanvasCorners(c);
+            game.Host.PointerPosition = (c[0] + c[2]) * 0.5f * Canvas.ScaleFactor;
+        }
+
+        game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
+        // down for a frame, up for two: a press every 50 ms, from the crash on
+        for (; frame < 4 * FramesPerSecond && clicked < 0; frame++)
+        {
+            if (frame % 3 == 0) game.Host.PressKey();
+            else if (frame % 3 == 1) game.Host.ReleaseKey();
+            game.Host.Frame();
+            if (appeared < 0 && OnScreen(game, button)) appeared = frame;
+        }
+
+        Assert.True(appeared >= 0, $"{panel} never came up");
+        Assert.True(clicked >= 0, $"{panel} never took a press after its grace");
+        int after = clicked - appeared;
+        Assert.True(after >= GraceFrames - 1, $"{panel} took a press {after} frames after it came up, within its grace");
+        // the first press after the grace counts: down within 50 ms, up a frame later
+        Assert.True(after <= GraceFrames + 4, $"{panel} took {after} frames to answer a press after its grace");
+        if (videoReady) Assert.True(game.Overlay.Video.IsShowing);
+    }
+
+    [Fact]
+    public void The_mouse_clicks_the_offer_at_once()
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        var revive = game.Refs.ReviveButton!;
+        game.Host.PressKey();
+        game.Host.Frame();
+        CrashAndWaitFor(game, revive);
+        Assert.True(UiFocus.Holding);
+        game.Tap(revive);
+        Assert.True(game.Overlay.Video.IsShowing);
+    }
+}
