@@ -2,13 +2,16 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
+using Corvex.Game.Replay;
+using Corvex.Game.Road;
 
 namespace Corvex.Game.Ghosts;
 
 /// <summary>
-/// The ghost of the best run on this road: a see-through copy of the car that drives that run's way, drawn just
-/// under the player's car. It starts when the player's run starts and drives on game time, so a pause holds it
-/// too; when its run ends it fades away. It is only a picture: no body, no collider, nothing the run can touch.
+/// The ghost of the best run on this road: a see-through copy of the car that drives that run's recorded way,
+/// drawn just under the player's car. It starts when the player's run starts and drives on game time, so a pause
+/// holds it too; when its run ends it fades away. It is only a picture: no body, no collider, nothing the run can
+/// touch. When the scene's run is over, the recorded run is offered to the store as this road's next ghost.
 /// </summary>
 public sealed class GhostCar : Component
 {
@@ -30,15 +33,17 @@ public sealed class GhostCar : Component
     /// <summary>Frames the ghost takes to fade away once its run is over.</summary>
     public float fadeFrames = 30f;
 
-    public GhostRecorder? recorder;
-
     private bool _running;
     private float _gameFrames;
     private int _runsStarted;
+    private bool _offered;
     private SpriteRenderer? _carSprite;
 
     /// <summary>The way the ghost drives, or null for no ghost on this road.</summary>
     public GhostPath? path { get; private set; }
+
+    /// <summary>The run it drives, when it came from a kept replay.</summary>
+    public ReplayRun? run { get; private set; }
 
     /// <summary>Frames of game time since the player's run began.</summary>
     public float gameFrames => _gameFrames;
@@ -57,25 +62,18 @@ public sealed class GhostCar : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>The ghost of the road this scene laid, when one is kept.</summary>
+    /// <summary>The best run kept for the road this scene laid, if any; a replay being watched has none.</summary>
     protected override void Start()
     {
         Hide();
-        if (path is null) Follow(GhostStore.BestOf(GhostStore.RoadOfThisScene)?.Path);
+        if (path is null && !ReplayPlayer.Playing) Race(GhostStore.BestOf(GhostStore.RoadOfThisScene));
     }
 
-    /// <summary>A run begins. Only the scene's first run drives the road from its start; a later one in the same
-    /// scene has no ghost to race and leaves none behind.</summary>
-    public void RunStarted()
+    /// <summary>Races <paramref name="best"/> (null: no ghost); the ghost waits for the player's run to start.</summary>
+    public void Race(ReplayRun? best)
     {
-        if (++_runsStarted > 1) Follow(null);
-    }
-
-    /// <summary>The run is over: its way goes to the store, to be this road's ghost if it is the best.</summary>
-    public void RunOver(int score)
-    {
-        var way = recorder?.Finish();
-        if (_runsStarted == 1) GhostStore.Offer(GhostStore.RoadOfThisScene, score, way);
+        run = best;
+        Follow(best is null ? null : GhostPath.FromReplay(best));
     }
 
     /// <summary>Gives the ghost the way to drive (null: none); it waits for the player's run to start.</summary>
@@ -87,8 +85,16 @@ public sealed class GhostCar : Component
         Hide();
     }
 
+    /// <summary>A run begins. Only the scene's first run drives the road from its start; a later one in the same
+    /// scene has no ghost to race.</summary>
+    public void RunStarted()
+    {
+        if (++_runsStarted > 1) Race(null);
+    }
+
     protected override void LateUpdate()
     {
+        OfferFinishedRun();
         var car = Car.instance;
         if (path is null || car is null)
         {
@@ -99,6 +105,13 @@ public sealed class GhostCar : Component
         {
             if (!car.isPlaying)
             {
+                Hide();
+                return;
+            }
+            // a kept run of another road (a seed that changed its meaning) is not raced
+            if (run is not null && run.Seed != RoadSeed.Current)
+            {
+                Race(null);
                 Hide();
                 return;
             }
@@ -130,6 +143,14 @@ public sealed class GhostCar : Component
         float alpha = faded > 0f ? 1f - faded : 1f;
         spriteRend.Color = tint with { A = tint.A * alpha };
         spriteRend.Enabled = true;
+    }
+
+    // the scene's first run, once its recording is finished, may be the road's new best
+    private void OfferFinishedRun()
+    {
+        if (_offered || ReplayPlayer.Playing || RunRecorder.Current?.Finished is not { } finished) return;
+        _offered = true;
+        GhostStore.Offer(GhostStore.RoadOfThisScene, finished);
     }
 
     private void Hide()

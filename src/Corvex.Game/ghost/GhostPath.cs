@@ -1,3 +1,5 @@
+using Corvex.Game.Replay;
+
 namespace Corvex.Game.Ghosts;
 
 /// <summary>Where the ghost's car was on a frame of its run: x and y in world units, heading in degrees.</summary>
@@ -36,6 +38,17 @@ public sealed class GhostPath
             _scaleFrames[i + 1] = Math.Max(frame, _scaleFrames[i]);
             _scales[i + 1] = float.IsFinite(scale) ? Math.Max(0f, scale) : 0f;
         }
+    }
+
+    /// <summary>The way of a recorded run: its kept poses and the frames its time scale changed on.</summary>
+    public static GhostPath FromReplay(ReplayRun run)
+    {
+        var poses = new GhostPose[run.Path.Count];
+        for (int i = 0; i < poses.Length; i++) poses[i] = new GhostPose(run.Path[i].X, run.Path[i].Y, run.Path[i].Heading);
+        var scales = new List<(int, float)>();
+        foreach (var e in run.Events)
+            if (e.Kind == ReplayKind.TimeScale) scales.Add((e.Frame, e.Value));
+        return new GhostPath(poses, ReplayRun.PathEvery, run.EndFrame, scales);
     }
 
     public int Every { get; }

@@ -1,36 +1,77 @@
+using System.Globalization;
 using Corvex.Game.Records;
+using Corvex.Game.Replay;
 
 namespace Corvex.Game.Ghosts;
 
 /// <summary>
 /// The best run on each road that can be driven again, the daily road of a day or the road of a given seed, kept
-/// for its ghost. A run replaces the kept one only by beating its score.
+/// as its replay for the ghost: in memory, and with a data folder as "ghosts/&lt;road&gt;.replay" there, written as
+/// the other replays are (a backup of the last good file, an atomic replace). A run replaces the kept one only
+/// by beating its score; a kept run of another version of the game is not raced (its road may have changed).
+/// The newest <see cref="MaxFiles"/> roads keep their files.
 /// </summary>
 public static class GhostStore
 {
-    private static readonly Dictionary<string, (int Score, GhostPath Path)> Best = new();
+    public const string FolderName = "ghosts";
+    public const string Extension = ".replay";
+    public const int MaxFiles = 60;
+
+    private static readonly Dictionary<string, ReplayRun?> Best = new();
 
     /// <summary>The name of this scene's road when it can be driven again: "daily-2026-12-25", "seed-42";
     /// null on a fresh endless road.</summary>
     public static string? RoadOfThisScene =>
         DailyRoad.Current is { } day ? "daily-" + RunRecord.DateText(day)
-        : GameOptions.Seed is int seed ? "seed-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : GameOptions.Seed is int seed ? "seed-" + seed.ToString(CultureInfo.InvariantCulture)
         : null;
 
+    /// <summary>Where the ghost of <paramref name="road"/> is kept, or null without a data folder.</summary>
+    public static string? PathOf(string road) =>
+        ReplayStore.Folder is { } folder ? System.IO.Path.Combine(folder, FolderName, road + Extension) : null;
+
     /// <summary>The kept best run of <paramref name="road"/>, or null.</summary>
-    public static (int Score, GhostPath Path)? BestOf(string? road) =>
-        road is not null && Best.TryGetValue(road, out var best) ? best : null;
+    public static ReplayRun? BestOf(string? road)
+    {
+        if (road is null) return null;
+        if (Best.TryGetValue(road, out var known)) return known;
+        var run = PathOf(road) is { } path ? ReplayStore.LoadKept(path) : null;
+        if (run is not null && run.GameVersion != GameVersion.Text) run = null;
+        Best[road] = run;
+        return run;
+    }
 
     /// <summary>A run on <paramref name="road"/> has ended; it is kept when it beats the kept one.</summary>
     /// <returns>whether it was kept</returns>
-    public static bool Offer(string? road, int score, GhostPath? path)
+    public static bool Offer(string? road, ReplayRun? run)
     {
-        if (road is null || path is null) return false;
-        if (BestOf(road) is { } kept && kept.Score >= score) return false;
-        Best[road] = (score, path);
+        if (road is null || run is null) return false;
+        if (BestOf(road) is { } kept && kept.Score >= run.Score) return false;
+        Best[road] = run;
+        if (PathOf(road) is { } path) ReplayStore.KeepAt(path, run, TrimFolder);
         return true;
     }
 
-    /// <summary>Forgets every kept run (a test).</summary>
+    /// <summary>Forgets what was read or kept in this session (a test, or a new data folder).</summary>
     public static void Clear() => Best.Clear();
+
+    // the oldest roads' files go once there are more than MaxFiles (their backups with them)
+    private static void TrimFolder(string folder)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles("*" + Extension);
+            if (files.Length <= MaxFiles) return;
+            Array.Sort(files, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            for (int i = MaxFiles; i < files.Length; i++)
+            {
+                files[i].Delete();
+                File.Delete(files[i].FullName + ReplayStore.BackupSuffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Corvex.Engine.Log.Error($"Could not trim the kept ghosts in {folder}: {e.Message}");
+        }
+    }
 }

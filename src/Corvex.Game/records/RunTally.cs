@@ -87,7 +87,6 @@ public sealed class RunTally : Component
         var road = DailyRoad.Current;
         var run = new RunRecord(DailyRoad.Today, points, _bestStreak, _level, stars, road);
         RunHistory.Add(run);
-        Ghosts.GhostCar.instance?.RunOver(points);
         lastRun = run;
         // on a daily road the score store's best to beat is that day's best
         bool beaten = score is { highscoreScoredInThisSession: true };

@@ -52,6 +52,20 @@ public static class ReplayStore
         }
     }
 
+    /// <summary>Keeps <paramref name="run"/> at a place of its own (a road's ghost), written off the frame as the
+    /// last and best runs are; <paramref name="then"/> runs on the writer after a good write, with the file's folder.</summary>
+    internal static void KeepAt(string path, ReplayRun run, Action<string>? then = null)
+    {
+        byte[] bytes = ReplayFile.Encode(run);
+        lock (Gate)
+        {
+            _writing = _writing.ContinueWith(_ =>
+            {
+                if (TryWrite(path, bytes, kept: true) && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) then?.Invoke(folder);
+            }, TaskScheduler.Default);
+        }
+    }
+
     /// <summary>Waits for the files being written (on leaving, and in tests).</summary>
     public static void Flush()
     {

@@ -9,13 +9,14 @@ public static class GhostSetup
     public static void Build(SceneRefs refs)
     {
         var obj = new GameObject("Ghost");
+        // drawn between world frames, as the car is
+        obj.Transform.Interpolated = true;
         var ghost = obj.AddComponent<GhostCar>();
         ghost.spriteRend = obj.AddComponent<SpriteRenderer>();
         ghost.spriteRend.Enabled = false;
         ghost.tint = GhostSettings.Tint;
         ghost.drawBelow = GhostSettings.DrawBelow;
         ghost.fadeFrames = GhostSettings.FadeFrames;
-        ghost.recorder = obj.AddComponent<GhostRecorder>();
         refs.Ghost = ghost;
     }
 }

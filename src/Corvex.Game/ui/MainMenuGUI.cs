@@ -44,7 +44,8 @@ public sealed class MainMenuGUI : Component
         var score = ScoreHandler.instance;
         if (score is not null)
         {
-            _highScore.Show(highscoreText, score.highScore, originalHighScoreText);
+            // the endless best, also on the menu of a scene that laid a daily road (its best is under DAILY)
+            _highScore.Show(highscoreText, Prefs.GetInt(ScoreHandler.HighScoreKey, 0), originalHighScoreText);
             _specialPoints.Show(specialPointText, score.specialPoints);
         }
         if (VarnelGameManager.instance is { } manager) _gamesPlayed.Show(gamesPlayedText, manager.numberOfGames, originalGamesPlayedText);

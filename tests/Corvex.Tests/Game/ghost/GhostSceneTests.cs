@@ -4,6 +4,7 @@ using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Piloting;
+using Corvex.Game.Replay;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 using Xunit;
@@ -16,7 +17,11 @@ public sealed class GhostSceneTests : IDisposable
     private static readonly DateOnly Day = new(2026, 12, 25);
     private const int RunFrames = 700;
 
-    public GhostSceneTests() => GhostStore.Clear();
+    public GhostSceneTests()
+    {
+        ReplayStore.ResetForTests();
+        GhostStore.Clear();
+    }
 
     public void Dispose()
     {

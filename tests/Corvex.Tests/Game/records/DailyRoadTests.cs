@@ -114,6 +114,12 @@ public sealed class DailyRoadTests
         var panel = game.Gui.gameOverGUI!;
         Assert.Equal("60", panel.highScoreText!.Value);
         AssertVerdict(panel, "NEW DAILY BEST!", "FIRST DAILY RUN TODAY");
+        // the menu of the daily scene (back from the shop) still names the endless best as BEST
+        var menu = MainMenuGUI.instance!;
+        menu.GameObject.SetActive(true);
+        game.Host.Frame();
+        Assert.Equal("BEST 50", menu.highscoreText!.Value);
+        menu.GameObject.SetActive(false);
 
         // PLAY after a daily run drives the same day's road again, once the curtain of the last reload is up
         game.Until(() => LoaderController.instance?.IsCovering == false, "the curtain");

@@ -1,0 +1,95 @@
+using Corvex.Game.Ghosts;
+using Corvex.Game.Replay;
+using Xunit;
+
+namespace Corvex.Tests.Game.Ghosts;
+
+[Collection(nameof(GhostSceneTests))]
+public sealed class GhostFileTests : IDisposable
+{
+    private const string Road = "daily-2026-12-25";
+    private readonly TempFolder _folder = new();
+
+    public GhostFileTests()
+    {
+        ReplayStore.ResetForTests();
+        ReplayStore.Folder = _folder.Path;
+        GhostStore.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReplayStore.ResetForTests();
+        GhostStore.Clear();
+        _folder.Dispose();
+    }
+
+    private static ReplayRun Run(int score, string? version = null) => new()
+    {
+        GameVersion = version ?? GameVersion.Text, Seed = 9, EndFrame = 40, Score = score,
+        Path = [new(0, 0, 0), new(0, 1, 0), new(0, 2, 0), new(1, 3, 90), new(2, 3, 90)],
+    };
+
+    /// <summary>What a new session finds for the road.</summary>
+    private static int? KeptScore()
+    {
+        ReplayStore.Flush();
+        GhostStore.Clear();
+        return GhostStore.BestOf(Road)?.Score;
+    }
+
+    [Fact]
+    public void Each_road_keeps_its_best_run_in_the_data_folder_with_the_one_before_as_backup()
+    {
+        Assert.True(GhostStore.Offer(Road, Run(5)));
+        Assert.False(GhostStore.Offer(Road, Run(5)), "equalling the kept run does not replace it");
+        Assert.True(GhostStore.Offer(Road, Run(8)));
+        Assert.True(GhostStore.Offer("seed-42", Run(2)));
+        Assert.Equal(8, KeptScore());
+        string file = GhostStore.PathOf(Road)!;
+        Assert.Equal(5, ReplayStore.Load(file + ReplayStore.BackupSuffix).Score);
+        var back = GhostStore.BestOf(Road)!;
+        Assert.Equal(Run(8).Path, back.Path);
+        Assert.Equal(2, GhostStore.BestOf("seed-42")!.Score);
+        Assert.Null(GhostStore.BestOf("daily-2026-12-26"));
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_way_to_its_backup_then_to_no_ghost_and_another_version_is_not_raced()
+    {
+        GhostStore.Offer(Road, Run(5));
+        GhostStore.Offer(Road, Run(8));
+        ReplayStore.Flush();
+        string file = GhostStore.PathOf(Road)!;
+        var bytes = File.ReadAllBytes(file);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(file, bytes);
+        Assert.Equal(5, KeptScore());
+
+        File.WriteAllBytes(file + ReplayStore.BackupSuffix, new byte[64]);
+        Assert.Null(KeptScore());
+        // with nothing readable kept, the next run is the road's ghost again
+        Assert.True(GhostStore.Offer(Road, Run(1)));
+        Assert.Equal(1, KeptScore());
+
+        GhostStore.Offer(Road, Run(30, version: "0.0.1-old"));
+        Assert.Null(KeptScore());
+    }
+
+    [Fact]
+    public void Only_the_newest_roads_keep_their_files()
+    {
+        for (int i = 0; i < GhostStore.MaxFiles + 5; i++)
+        {
+            GhostStore.Offer($"seed-{i}", Run(1));
+            ReplayStore.Flush();
+            File.SetLastWriteTimeUtc(GhostStore.PathOf($"seed-{i}")!, new DateTime(2026, 1, 1).AddMinutes(i));
+        }
+        GhostStore.Offer("seed-new", Run(1));
+        ReplayStore.Flush();
+        var kept = Directory.GetFiles(Path.GetDirectoryName(GhostStore.PathOf("seed-new"))!, "*" + GhostStore.Extension);
+        Assert.Equal(GhostStore.MaxFiles, kept.Length);
+        Assert.Contains(kept, f => f.EndsWith("seed-new" + GhostStore.Extension));
+        Assert.DoesNotContain(kept, f => f.EndsWith("seed-0" + GhostStore.Extension));
+    }
+}
