@@ -78,6 +78,13 @@ public static class HostCommands
             shop.OnBackButtonClick();
             return true;
         }
+        // an open fold-out on the main menu folds back, and the keys' focus goes to the button that opened it
+        if (MainMenuGUI.IsOnScreen && GameObject.FindFirst<ChainMenu>() is { opened: true } chain)
+        {
+            chain.PressMenu();
+            if (UiFocus.Engaged && chain.GameObject.GetComponent<Button>() is { } opener) UiFocus.Focus(opener);
+            return true;
+        }
         return false;
     }
 }
