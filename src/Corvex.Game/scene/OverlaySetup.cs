@@ -38,6 +38,8 @@ public static class OverlaySetup
         var root = UiFactory.Group("RewardedVideo", parent);
         UiFactory.Image(root, VideoBackdrop, null, raycast: true);
         var overlay = root.GameObject.AddComponent<VideoOverlay>();
+        // it comes up on the press that asked for it: a second press of a player hammering the key does not close it
+        root.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         overlay.Seconds = VideoSeconds;
         overlay.WatchingCaption = VideoWatchingCaption;
         overlay.DoneCaption = VideoDoneCaption;

@@ -10,7 +10,7 @@ namespace Corvex.Tests.Game.UI;
 /// The offer and the game over come up while the player may still be pressing the car's button (Space, Enter,
 /// a pad's A: the host's key press stands for all three). Nothing of that lands on them: a key held through the
 /// crash, its repeats, and presses in the first moment of the panel all do nothing; the first fresh press after
-/// that moment does. The mouse is never held off.
+/// that moment does. The same holds for the video that the offer's press brings up. The mouse is never held off.
 /// </summary>
 public sealed class PanelGraceTests
 {
@@ -101,7 +101,19 @@ public sealed class PanelGraceTests
         Assert.True(after >= GraceFrames - 1, $"{panel} took a press {after} frames after it came up, within its grace");
         // the first press after the grace counts: down within 50 ms, up a frame later
         Assert.True(after <= GraceFrames + 4, $"{panel} took {after} frames to answer a press after its grace");
-        if (videoReady) Assert.True(game.Overlay.Video.IsShowing);
+        if (!videoReady) return;
+
+        // the video comes up on that press, its close button focused: the hammering goes on, and it must not
+        // close the video (and lose the reward) before its own grace is over
+        Assert.True(game.Overlay.Video.IsShowing);
+        int opened = frame;
+        for (; frame < opened + 2 * GraceFrames && game.Overlay.Video.IsShowing; frame++)
+        {
+            if (frame % 3 == 0) game.Host.PressKey();
+            else if (frame % 3 == 1) game.Host.ReleaseKey();
+            game.Host.Frame();
+        }
+        Assert.True(frame - opened >= GraceFrames - 1, $"the hammering closed the video {frame - opened} frames after it came up");
     }
 
     [Fact]
