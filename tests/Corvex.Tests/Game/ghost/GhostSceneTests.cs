@@ -133,6 +133,33 @@ public sealed class GhostSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(42, true)]
+    [InlineData(null, false)] // a fresh endless road is never driven again: no ghost
+    public void A_seeded_road_races_its_best_run_from_the_menu_too(int? seed, bool raced)
+    {
+        GameOptions.Seed = seed;
+        try
+        {
+            using var game = new ShellGame(adsFail: true);
+            // no press: the car runs into the first wall
+            game.StartRun(waitForVideo: false);
+            game.Until(() => RunRecorder.Current?.Finished is not null, "the run's end");
+            game.Host.Frames(2);
+            Assert.Equal(raced, GhostStore.BestOf("seed-42") is not null);
+            LoaderController.ReloadNow();
+            game.Host.Frames(2);
+            game.StartRun(waitForVideo: false);
+            game.Host.Frames(20);
+            Assert.Equal(raced, game.Refs.Ghost!.shown);
+        }
+        finally
+        {
+            GameOptions.Seed = null;
+        }
+    }
+
+
     private static Vector2 Place(ShellGame game)
     {
         var p = game.Refs.Car!.Transform.Position;
