@@ -5,7 +5,8 @@ namespace Corvex.Engine;
 /// <summary>
 /// A particle emitter simulated in the world in scaled time: a burst when played, then a steady rate while
 /// emitting. Particles fly along the object's up axis within <see cref="SpreadDegrees"/>; a negative x scale
-/// of the object mirrors them. Storage is fixed at <see cref="MaxParticles"/>; nothing is allocated while it runs.
+/// of the object mirrors them. Storage for <see cref="MaxParticles"/> is made with the emitter and when its
+/// limit is raised, so neither running nor the first switch-on of an emitter built switched off allocates.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -18,11 +19,18 @@ public sealed class ParticleSystem : Renderer
     private float _emitDebt;
     private int _maxParticles = 64;
 
+    public ParticleSystem() => EnsureStorage();
+
     public Sprite? Sprite { get; set; }
     public int MaxParticles
     {
         get => _maxParticles;
-        set { _maxParticles = Math.Max(1, value); _alive = Math.Min(_alive, _maxParticles); }
+        set
+        {
+            _maxParticles = Math.Max(1, value);
+            _alive = Math.Min(_alive, _maxParticles);
+            EnsureStorage();
+        }
     }
     public float EmissionRate { get; set; } = 10f;
     public int Burst { get; set; }
@@ -48,8 +56,6 @@ public sealed class ParticleSystem : Renderer
     public float GetZ(int i) => _z[i];
     /// <summary>Age of particle i over its lifetime, 0..1.</summary>
     public float GetProgress(int i) => _life[i] <= 0 ? 1 : _age[i] / _life[i];
-
-    protected override void Awake() => EnsureStorage();
 
     protected override void OnEnable()
     {

@@ -33,6 +33,25 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.ContactManager.ContactFilter = SolidPairsOnly;
         _queryCallback = QueryFixture;
         _triggerCallback = TriggerCandidate;
+        ReserveSolverRoom();
+    }
+
+    /// <summary>Bodies the library's solver has room for from the start (a long run keeps about 300).</summary>
+    internal const int ReservedBodies = 1024;
+
+    /// <summary>
+    /// The library sizes its solver's buffers in a step, for every body of its world (switched-off ones
+    /// included), and grows them when the bodies outnumber them. Bodies are made when a pooled piece's colliders
+    /// are first switched on, in a frame's hooks, so the growth came in the next frame, one of plain driving.
+    /// One step of an otherwise empty world with that many bodies in it sizes the buffers once, at the start.
+    /// </summary>
+    private void ReserveSolverRoom()
+    {
+        var bodies = new Body[ReservedBodies];
+        for (int i = 0; i < bodies.Length; i++)
+            bodies[i] = _world.CreateBody(new AVec(i * 4f, 0), 0, i == 0 ? BodyType.Dynamic : BodyType.Static);
+        _world.Step(Time.FixedDeltaTime);
+        for (int i = 0; i < bodies.Length; i++) _world.Remove(bodies[i]);
     }
 
     /// <summary>Substeps taken in the last frame (the benchmark reports it).</summary>

@@ -5,7 +5,8 @@ namespace Corvex.Engine;
 /// <summary>
 /// Routes the pointer to the UI before the frame's hooks run. A press lands on the topmost raycast target
 /// under it; if that is (inside) a button, releasing over the same button clicks it. A press that lands on
-/// the UI is taken from the game, so tapping a button never also steers the car.
+/// the UI is taken from the game, so tapping a button never also steers the car. Space, Enter and A count as
+/// the pointer for the game only: they reach buttons through the focus, never where the mouse happens to rest.
 /// </summary>
 internal static class UiEvents
 {
@@ -19,7 +20,8 @@ internal static class UiEvents
     public static void Process(World world)
     {
         if (_pressed is { } p && (!p.IsAlive || p.GameObject.World != world)) _pressed = null;
-        if (Input.PointerDown)
+        // a key's press is the car's, or the focused button's: it never presses whatever the mouse rests on
+        if (Input.PointerDown && !Input.FocusPressDown)
         {
             var canvasPoint = Canvas.ScreenToCanvas(Input.PointerPosition);
             var hit = HitTest(world, canvasPoint, out bool blocked);

@@ -174,6 +174,58 @@ public sealed class SteadyPlayAllocationTests
         if (button is not null) Assert.True(clicks > 0);
     }
 
+    public static TheoryData<string> BuiltSwitchedOff => new() { "emitter", "colliders" };
+
+    /// <summary>Things a scene builds switched off and switches on during play: an emitter's first switch-on
+    /// allocates nothing, and colliders that got their bodies in one frame (a road piece laid and checked) leave
+    /// nothing for the steps after it to grow.</summary>
+    [Theory]
+    [MemberData(nameof(BuiltSwitchedOff))]
+    public void Switching_on_what_was_built_switched_off_leaves_play_without_allocations(string part)
+    {
+        using var host = new HeadlessHost();
+        GameObject? held = null;
+        host.Load(() =>
+        {
+            EngineHost.Mover("Car", new Vector2(0, -50), new Vector2(0.6f, 1.1f)).GameObject.AddComponent<Cruise>();
+            held = new GameObject("Held");
+            if (part == "emitter")
+            {
+                var smoke = held.AddComponent<ParticleSystem>();
+                smoke.EmissionRate = 30;
+                smoke.PlayOnAwake = true;
+            }
+            else
+            {
+                // more bodies than the library's solver starts with room for
+                for (int i = 0; i < 100; i++)
+                    EngineHost.Box("Wall" + i, new Vector2(i % 50 * 2 - 50, 20 + i / 50 * 2), new Vector2(1, 1), trigger: false, parent: held.Transform);
+            }
+            held.SetActive(false);
+        });
+        host.Frames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        held!.SetActive(true);
+        if (part == "colliders")
+        {
+            // making the bodies and, for the query, their shapes allocates (after the frame's steps, as a piece
+            // laid in a frame's hooks does); the steps of the frames after it must not
+            host.World.Physics.OverlapArea(new Vector2(-51, 19), new Vector2(51, 23), new List<Collider2D>());
+            before = GC.GetAllocatedBytesForCurrentThread();
+        }
+        host.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        if (held.GetComponent<ParticleSystem>() is { } emitter) Assert.True(emitter.AliveCount > 0);
+    }
+
+    private sealed class Cruise : Component
+    {
+        protected override void Update() => GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, 5);
+    }
+
     private sealed class Spin : Component
     {
         protected override void Update()

@@ -19,6 +19,14 @@ public sealed class PanelGraceTests
 
     private static bool OnScreen(ShellGame game, Button? button) => UiFocus.IsCandidate(game.Host.World, button!);
 
+    /// <summary>The mouse, unused, rests where the button is (or will come up): the pointer the keys share is there.</summary>
+    private static void RestMouseOn(ShellGame game, Button button)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        button.GameObject.GetComponent<RectTransform>()!.GetCanvasCorners(c);
+        game.Host.PointerPosition = (c[0] + c[2]) * 0.5f * Canvas.ScaleFactor;
+    }
+
     /// <summary>Drives into the first wall with no press, and waits for the panel's button to be there.</summary>
     private static void CrashAndWaitFor(ShellGame game, Button? button)
     {
@@ -77,13 +85,7 @@ public sealed class PanelGraceTests
         var button = videoReady ? game.Refs.ReviveButton! : game.Refs.RestartButton!;
         int frame = 0, appeared = -1, clicked = -1;
         button.AddListener(() => clicked = frame);
-        if (mouseOnButton)
-        {
-            // the pointer the keys share rests where the button will come up (the key is not the mouse there)
-            Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
-            button.GameObject.GetComponent<RectTransform>()!.GetCanvasCorners(c);
-            game.Host.PointerPosition = (c[0] + c[2]) * 0.5f * Canvas.ScaleFactor;
-        }
+        if (mouseOnButton) RestMouseOn(game, button);
 
         game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
         // down for a frame, up for two: a press every 50 ms, from the crash on
@@ -114,6 +116,20 @@ public sealed class PanelGraceTests
             game.Host.Frame();
         }
         Assert.True(frame - opened >= GraceFrames - 1, $"the hammering closed the video {frame - opened} frames after it came up");
+    }
+
+    [Fact]
+    public void A_key_in_the_run_drives_the_car_even_with_the_mouse_resting_on_the_pause_button()
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        RestMouseOn(game, game.Refs.PauseButton!);
+        game.Host.PressKey();
+        game.Host.Frame();
+        game.Host.ReleaseKey();
+        game.Host.Frames(3);
+        Assert.False(game.Gui.pauseGUI!.IsOpen, "the key pressed the pause button under the mouse");
+        Assert.Equal(states.PLAY, game.Gameplay.state);
     }
 
     [Fact]
