@@ -23,7 +23,7 @@ public static class UiRects
     }
 
     /// <summary>Adds the bounds of every button a press could reach now: pressable, visible and not covered at
-    /// its centre by anything above it.</summary>
+    /// its centre by anything above it; full-screen shades left out.</summary>
     public static void Pressable(World world, List<Rect2> into)
     {
         var buttons = world.Buttons;
@@ -37,6 +37,8 @@ public static class UiRects
             if (g is not null && g.EffectiveAlpha <= UiFocus.VisibleAlpha) continue;
             var bounds = Bounds(rt);
             if (!float.IsFinite(bounds.Min.X) || bounds.Size.X <= 0 || bounds.Size.Y <= 0) continue;
+            // a shade over the whole screen that closes its window takes a press anywhere: nothing to keep clear
+            if (bounds.Size.X >= Canvas.ReferenceWidth && bounds.Size.Y >= Canvas.ReferenceHeight) continue;
             if (UiEvents.HitTest(world, bounds.Center, out _) != b) continue;
             into.Add(bounds);
         }

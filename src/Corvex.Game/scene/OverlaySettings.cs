@@ -65,8 +65,8 @@ public static class OverlaySettings
     public static readonly Vector2 NoticeSize = new(820, 120);
     /// <summary>Where a notice may sit, from the bottom of the screen, the first free one taken: low over the
     /// road in a run, high over the game over's title room, in the shop's gap under its balance, mid-screen
-    /// on the main menu.</summary>
-    public static readonly float[] NoticePlaces = [260f, 1810f, 1440f, 1000f];
+    /// on the main menu, and at the very bottom under the settings window's last button.</summary>
+    public static readonly float[] NoticePlaces = [260f, 1810f, 1440f, 1000f, 70f];
     public const float NoticeFontSize = 46f;
     public static readonly Color NoticeBackground = MenuSettings.Navy.WithAlpha(0.92f);
     public const int NoticeCornerRadius = 60;

@@ -43,7 +43,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> ScreensAndWindows()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "menu", "shop", "game over", "run" })
+        foreach (var screen in new[] { "menu", "settings", "shop", "game over", "run" })
             foreach (var (w, h) in new[] { (540, 960), (720, 1280), (1280, 720) })
                 data.Add(screen, w, h);
         return data;
@@ -66,6 +66,10 @@ public sealed class ScreenLayoutTests
                 game.Tap(r.ChainButton);
                 game.Wait(0.4f);
                 buttons = [r.PlayButton!, r.DailyButton!, r.ShopButton!, r.ChainButton!, r.SettingsButton!, r.RateButton!];
+                break;
+            case "settings":
+                buttons = Descendants(game.OpenSettings().Transform);
+                game.Wait(0.5f);
                 break;
             case "shop":
                 game.Wait(ShellGame.MenuIntroSeconds);
@@ -101,6 +105,8 @@ public sealed class ScreenLayoutTests
                 if (!b.GameObject.ActiveInHierarchy || !b.CanBePressed) continue;
                 // still popping in from nothing, or fading in from clear
                 if (Bounds(b).Size.X < 1f || b.GameObject.GetComponent<Graphic>()!.EffectiveAlpha < 0.1f) continue;
+                // the shade behind a window takes a press anywhere
+                if (Bounds(b).Size.X >= Canvas.ReferenceWidth && Bounds(b).Size.Y >= Canvas.ReferenceHeight) continue;
                 Assert.False(box.Overlaps(Bounds(b)), $"the notice covers {b.Name} on the {screen} at {width}x{height}, frame {frame}");
                 seen++;
             }
@@ -148,6 +154,18 @@ public sealed class ScreenLayoutTests
         Assert.True(b.CanBePressed, $"{b.Name} cannot be pressed");
         var hit = UiEvents.HitTest(game.Host.World, Bounds(b).Center, out _);
         Assert.True(hit == b, $"a press at {b.Name}'s centre reaches {hit?.Name ?? "nothing"}");
+    }
+
+    private static Button[] Descendants(Transform root)
+    {
+        var found = new List<Button>();
+        void Walk(Transform t)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } b) found.Add(b);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root);
+        return found.ToArray();
     }
 
     private static Button Named(Transform root, string name) =>
