@@ -40,18 +40,7 @@ public static partial class MenuSetup
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
 
-        float In = MenuSettings.WindowInSeconds, Out = MenuSettings.WindowOutSeconds;
-        var open = new AnimationClip("Open", In)
-            .Track(Fade(group), (0, 0), (In * 0.6f, 1))
-            .Track(Ease.OutBack, Scale(card.Transform), (0, 0.8f), (In, 1f));
-        var closing = new AnimationClip("Closing", Out)
-            .Track(Pressable(group), (0, 0))
-            .Track(Fade(group), (0, 1), (Out, 0))
-            .Track(Scale(card.Transform), (0, 1f), (Out, 0.9f));
-        var animator = root.AddComponent<Animator>();
-        animator.UnscaledTime = true;
-        animator.AddState(open, isDefault: true).AddState(closing);
-        animator.AddTransition("Open", "Closing", false, On(WindowController.IsDone));
+        AddWindowAnimator(root, group, card.Transform, WindowController.IsDone);
         return root;
     }
 

@@ -48,6 +48,24 @@ public static partial class MenuSetup
     private static AnimatorCondition When(string parameter) => new(parameter, ConditionKind.IfTrue);
     private static AnimatorCondition On(string trigger) => new(trigger, ConditionKind.Trigger);
 
+    /// <summary>A window's two states: it fades and swells in, and on <paramref name="doneTrigger"/> stops taking
+    /// presses and fades and shrinks away.</summary>
+    private static void AddWindowAnimator(GameObject root, CanvasGroup group, Transform card, string doneTrigger)
+    {
+        float In = MenuSettings.WindowInSeconds, Out = MenuSettings.WindowOutSeconds;
+        var open = new AnimationClip("Open", In)
+            .Track(Fade(group), (0, 0), (In * 0.6f, 1))
+            .Track(Ease.OutBack, Scale(card), (0, 0.8f), (In, 1f));
+        var closing = new AnimationClip("Closing", Out)
+            .Track(Pressable(group), (0, 0))
+            .Track(Fade(group), (0, 1), (Out, 0))
+            .Track(Scale(card), (0, 1f), (Out, 0.9f));
+        var animator = root.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator.AddState(open, isDefault: true).AddState(closing);
+        animator.AddTransition("Open", "Closing", false, On(doneTrigger));
+    }
+
     /// <summary>A white icon with a short caption under it, for the rows of small buttons.</summary>
     private static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, int diameter, Color color,
         MenuArt.IconKind icon, string caption, params Action[] onClick)
