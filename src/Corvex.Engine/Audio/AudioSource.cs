@@ -27,11 +27,13 @@ public sealed class AudioSource : Component
     {
         get
         {
-            double now = Time.UnscaledNowPrecise;
-            bool main = _playing && Clip is not null && Clip.Length > 0 && (Loop || now - _startedAt < Clip.Length);
-            return main || now < _oneShotEndsAt;
+            return MainSounding || Time.UnscaledNowPrecise < _oneShotEndsAt;
         }
     }
+
+    /// <summary>True while the clip started by <see cref="Play"/> plays (or loops), by the game's clock.</summary>
+    private bool MainSounding =>
+        _playing && Clip is not null && Clip.Length > 0 && (Loop || Time.UnscaledNowPrecise - _startedAt < Clip.Length);
 
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime
@@ -61,10 +63,13 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        if (!_playing && Time.UnscaledNowPrecise >= _oneShotEndsAt) return;
+        // a clip whose time is up by the game's clock is left to the device to finish: when several world
+        // frames run back to back after a slow one, that time passes before the device has sounded a short
+        // clip at all, and cutting it then would swallow it whole
+        bool sounding = IsPlaying;
         _playing = false;
         _oneShotEndsAt = 0;
-        GameObject.World.AudioOutput?.Stop(this);
+        if (sounding) GameObject.World.AudioOutput?.Stop(this);
     }
 
     protected override void OnEnable()
@@ -77,13 +82,14 @@ public sealed class AudioSource : Component
     internal override void Detached(World world)
     {
         world.AudioSources.Remove(this);
-        if (_playing) world.AudioOutput?.Stop(this);
+        // its last one-shot rings out; of its own clip, as in Stop, only what still sounds by the game's clock is cut
+        if (MainSounding) world.AudioOutput?.Stop(this);
         _playing = false;
     }
 
     internal override void OnDeactivated()
     {
         // a source on an inactive object falls silent
-        if (_playing || Time.UnscaledNowPrecise < _oneShotEndsAt) Stop();
+        Stop();
     }
 }

@@ -85,3 +85,51 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlaying);
     }
 }
+
+public sealed class AudioSourceCutTests
+{
+    /// <summary>The device's side: which sources it was told to silence.</summary>
+    private sealed class Device : IAudioOutput
+    {
+        public readonly List<AudioSource> Stopped = new();
+        public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale) { }
+        public void Stop(AudioSource source) => Stopped.Add(source);
+    }
+
+    public enum Goes { Destroyed, SwitchedOff, Stopped }
+
+    /// <summary>
+    /// A 40 ms click whose frames all ran back to back after a slow one: by the game's clock it is over, while
+    /// the device may not have sounded it yet, so the device is left to finish it. A clip still in its time, or
+    /// one that loops, is cut.
+    /// </summary>
+    [Theory]
+    [InlineData(Goes.Destroyed, false, 3, false)]
+    [InlineData(Goes.SwitchedOff, false, 3, false)]
+    [InlineData(Goes.Stopped, false, 3, false)]
+    [InlineData(Goes.Destroyed, false, 1, true)]
+    [InlineData(Goes.SwitchedOff, false, 1, true)]
+    [InlineData(Goes.Stopped, false, 1, true)]
+    [InlineData(Goes.Destroyed, true, 3, true)]
+    [InlineData(Goes.Stopped, true, 3, true)]
+    public void Only_a_clip_that_still_sounds_by_the_game_clock_is_cut(Goes how, bool loop, int frames, bool cut)
+    {
+        using var host = new HeadlessHost();
+        var device = new Device();
+        host.World.AudioOutput = device;
+        AudioSource source = null!;
+        host.Load(() => source = new GameObject("Click").AddComponent<AudioSource>());
+        source.Clip = new AudioClip("click", new float[(int)(44100 * 0.04)], 44100);
+        source.Loop = loop;
+        source.Play();
+        host.Frames(frames);
+        switch (how)
+        {
+            case Goes.Destroyed: GameObject.Destroy(source.GameObject); host.Frame(); break;
+            case Goes.SwitchedOff: source.GameObject.SetActive(false); break;
+            case Goes.Stopped: source.Stop(); break;
+        }
+        Assert.Equal(cut, device.Stopped.Contains(source));
+        Assert.False(source.IsPlaying);
+    }
+}
