@@ -49,10 +49,11 @@ public static partial class MenuSetup
             .Track(Visible(plainFace), (0, 1)).Track(Pressable(plainGroup), (0, 1))
             .Track(Fade(plainGroup), (0, 0), (In * 0.5f, 1))
             .Track(Ease.OutBack, RiseStill(plain), (0, -420f), (In, 0f));
-        // the reload starts at once; the panel fades behind the falling curtain
+        // the reload starts at once; the panel fades behind the falling curtain and takes no further press, so a
+        // double press (two clicks, Enter twice) starts one reload
         var leave = new AnimationClip("GameOverOut", Out)
             .Track(Visible(shade.GameObject), (0, 1)).Track(Fade(shade), (0, dim))
-            .Track(Visible(plainFace), (0, 1)).Track(Fade(plainGroup), (0, 1), (Out, 0))
+            .Track(Visible(plainFace), (0, 1)).Track(Fade(plainGroup), (0, 1), (Out, 0)).Track(Pressable(plainGroup), (0, 0))
             .Event(0f, panel.reload);
 
         animator = root.GameObject.AddComponent<Animator>();
@@ -67,7 +68,6 @@ public static partial class MenuSetup
         animator.AddTransition("Resumed", "Crashed", false, On(GUIManager.VideoNotRewarded), When(GUIManager.ShouldNotDisplayVid));
         animator.AddTransition("Crashed", "GameOver", true);
         animator.AddTransition("GameOver", "GameOverOut", false, On(GUIManager.RestartClicked));
-        animator.AddTransition("GameOverOut", "GameOverOut", false, On(GUIManager.RestartClicked));
 
         root.GameObject.SetActive(false);
         return panel;

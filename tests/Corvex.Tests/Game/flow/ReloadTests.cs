@@ -25,6 +25,16 @@ public sealed class ReloadTests
         return game;
     }
 
+    /// <summary>A run that ends in the first wall, as a player's would: its replay is there to play.</summary>
+    private static ShellGame AtGameOverAfterACrash()
+    {
+        var game = new ShellGame(adsFail: true);
+        game.StartRun();
+        game.Until(() => game.Gameplay.state == states.DEATH, "the crash", 3000);
+        game.Until(() => game.Panel.CurrentState == "GameOver", "the game over");
+        return game;
+    }
+
     [Fact]
     public void Restart_reloads_the_scene_behind_the_curtain_and_goes_straight_into_a_run()
     {
@@ -67,21 +77,47 @@ public sealed class ReloadTests
         Assert.Equal(runs + 1, game.Prefs.GetInt("NUMBER_OF_GAMES"));
     }
 
-    [Fact]
-    public void Two_quick_restarts_make_two_loads_and_double_nothing_that_is_kept_alive()
+    public static TheoryData<string> DoublePresses => new() { "two clicks", "Enter twice", "RESTART, then REPLAY" };
+
+    [Theory]
+    [MemberData(nameof(DoublePresses))]
+    public void A_double_press_on_restart_reloads_once_and_later_presses_under_the_curtain_do_nothing(string presses)
     {
-        using var game = AtGameOver();
+        using var game = AtGameOverAfterACrash();
         int loads = game.Host.World.Scenes.LoadCount;
-        game.Tap(game.Refs.RestartButton);
-        game.Host.Frame(); // a double press, before the falling curtain covers the button
-        game.Tap(game.Refs.RestartButton);
-        Assert.Equal(2, game.Log.Count("Reloading!"));
-        Assert.Equal(2, LoaderController.instance!._curtainsUp); // two curtain sequences under way
+        var restart = game.Refs.RestartButton!;
+        void Press(Button? button = null)
+        {
+            if (presses != "Enter twice")
+            {
+                game.Host.Tap((button ?? restart).GameObject.GetComponent<RectTransform>()!);
+                game.Host.Frame();
+                return;
+            }
+            game.Host.PressKey();
+            game.Host.Frame();
+            game.Host.ReleaseKey();
+            game.Host.Frame();
+        }
+        game.Until(() => !UiFocus.Holding && UiFocus.IsCandidate(game.Host.World, restart), "RESTART to take keys");
+        var second = presses == "RESTART, then REPLAY" ? game.Refs.ReplayButton! : restart;
+        Assert.True(UiFocus.IsCandidate(game.Host.World, second), $"{second.Name} is not there to press");
+        if (second != restart) Assert.NotNull(Corvex.Game.Replay.ReplayStore.Last); // it would play this run
+
+        Press();
+        Assert.Equal(1, game.Log.Count("Reloading!"));
+        Press(second); // a double press, before the falling curtain covers the panel
+        game.Wait(0.3f);
+        Press(second); // and another while it is down
+        Assert.Equal(1, game.Log.Count("Reloading!"));
+        Assert.Equal(1, LoaderController.instance!._curtainsUp);
         game.Wait(3.5f);
-        Assert.Equal(loads + 2, game.Host.World.Scenes.LoadCount);
+        Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
         Assert.False(LoaderController.instance!.IsCovering);
         Assert.False(LoaderController.instance.Transform.Find("Curtain")!.GameObject.ActiveSelf);
         AssertKeptAliveOnce(game);
+        Assert.Equal(states.PLAY, game.Gameplay.state); // one reload, straight into one run
+        Assert.False(Corvex.Game.Replay.ReplayPlayer.Playing);
     }
 
     [Fact]
