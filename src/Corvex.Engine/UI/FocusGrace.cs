@@ -7,9 +7,22 @@ namespace Corvex.Engine;
 /// no button is focused or pressed and the ring stays hidden, so a press meant for the car never lands on the
 /// panel. The mouse keeps its own rule (a click counts where the button went down and came up).
 /// </summary>
+/// <remarks>With <see cref="WhileHammered"/> the grace also lasts as long as the keys keep pressing (a player
+/// still hammering the button that brought the panel up), until <see cref="Settle"/> or the panel goes.</remarks>
 public sealed class FocusGrace : Component
 {
     public float Seconds { get; set; } = 0.5f;
 
-    protected override void OnEnable() => UiFocus.HoldKeys(Seconds);
+    /// <summary>Each key press inside the grace starts it again.</summary>
+    public bool WhileHammered { get; set; }
+
+    /// <summary>Presses no longer draw the grace out (what the panel guarded is safe now).</summary>
+    public void Settle()
+    {
+        if (WhileHammered) UiFocus.StopRenewing();
+    }
+
+    protected override void OnEnable() => UiFocus.HoldKeys(Seconds, WhileHammered);
+
+    protected override void OnDisable() => Settle();
 }

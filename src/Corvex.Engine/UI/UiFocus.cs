@@ -30,6 +30,8 @@ public static class UiFocus
     // the press key is down: its down was seen and its release not yet, so another down is the system repeating it
     private static bool _keyDown;
     private static double _holdUntil = double.NegativeInfinity;
+    // while above zero, a press that lands inside the hold starts it again for this long
+    private static float _renewSeconds;
 
     /// <summary>The focused button, or null while the focus is hidden or there is nothing to focus.</summary>
     public static Button? Focused { get; private set; }
@@ -40,13 +42,20 @@ public static class UiFocus
     /// <summary>The keys are held off: a panel that came up by itself is not theirs yet (the ring is hidden).</summary>
     public static bool Holding => Time.UnscaledNowPrecise < _holdUntil;
 
-    /// <summary>Holds the keys off the screen for <paramref name="seconds"/> of real time from now.</summary>
-    public static void HoldKeys(float seconds)
+    /// <summary>Holds the keys off the screen for <paramref name="seconds"/> of real time from now. With
+    /// <paramref name="whileHammered"/> the hold also goes on while the keys keep pressing: each press inside it
+    /// starts it again, so only a press after <paramref name="seconds"/> of quiet keys reaches the screen
+    /// (until <see cref="StopRenewing"/>).</summary>
+    public static void HoldKeys(float seconds, bool whileHammered = false)
     {
         if (!(seconds > 0)) return;
         double until = Time.UnscaledNowPrecise + seconds;
         if (until > _holdUntil) _holdUntil = until;
+        if (whileHammered) _renewSeconds = seconds;
     }
+
+    /// <summary>Presses no longer draw out the hold; what is left of it runs out as it would.</summary>
+    public static void StopRenewing() => _renewSeconds = 0f;
 
     /// <summary>Puts the focus on a button (it shows, if the button can take it now).</summary>
     public static void Focus(Button button)
@@ -65,6 +74,7 @@ public static class UiFocus
         _placed = false;
         _keyDown = false;
         _holdUntil = double.NegativeInfinity;
+        _renewSeconds = 0f;
         Engaged = false;
         Candidates.Clear();
     }
@@ -83,6 +93,7 @@ public static class UiFocus
         if (Input.FocusPressUp) _keyDown = false;
         if (Input.KeysUsed) Engaged = true;
 
+        if (Input.FocusPressDown && _renewSeconds > 0f && Holding) HoldKeys(_renewSeconds);
         if (Holding)
         {
             // nothing of the keys lands on the new panel, not even through the pointer where the mouse rests

@@ -4,8 +4,9 @@ namespace Corvex.Game.Platform;
 
 /// <summary>
 /// The full-screen "video" of the rewarded-video stand-in: a countdown, then the reward; the close button
-/// ends it at any time, and closing early pays nothing. The game stands still while it shows, and presses
-/// never reach the game under it. Its events are raised from its own per-frame step.
+/// ends it at any time (keys and pads only once they have let it be for a moment: a player still hammering the
+/// button that asked for the video does not close it before the reward), and closing early pays nothing. The
+/// game stands still while it shows, and presses never reach the game under it. Its events are raised from its own per-frame step.
 /// </summary>
 public sealed class VideoOverlay : Component
 {
@@ -73,6 +74,8 @@ public sealed class VideoOverlay : Component
         if (!_rewarded && left <= 0f)
         {
             _rewarded = true;
+            // the reward is safe: a key still hammering may close it now
+            GetComponent<FocusGrace>()?.Settle();
             ad.RaiseReward();
         }
         if (!_closeRequested) return;

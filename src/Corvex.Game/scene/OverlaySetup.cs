@@ -38,8 +38,11 @@ public static class OverlaySetup
         var root = UiFactory.Group("RewardedVideo", parent);
         UiFactory.Image(root, VideoBackdrop, null, raycast: true);
         var overlay = root.GameObject.AddComponent<VideoOverlay>();
-        // it comes up on the press that asked for it: a second press of a player hammering the key does not close it
-        root.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
+        // it comes up on the press that asked for it: a player still hammering the key does not close it and lose
+        // the reward; a press after a moment of quiet keys, or a click, still closes it early
+        var grace = root.GameObject.AddComponent<FocusGrace>();
+        grace.Seconds = FocusSettings.PanelGraceSeconds;
+        grace.WhileHammered = true;
         overlay.Seconds = VideoSeconds;
         overlay.WatchingCaption = VideoWatchingCaption;
         overlay.DoneCaption = VideoDoneCaption;

@@ -106,16 +106,89 @@ public sealed class PanelGraceTests
         if (!videoReady) return;
 
         // the video comes up on that press, its close button focused: the hammering goes on, and it must not
-        // close the video (and lose the reward) before its own grace is over
+        // close the video and lose the reward the player asked for; once the reward is in, it may
         Assert.True(game.Overlay.Video.IsShowing);
-        int opened = frame;
-        for (; frame < opened + 2 * GraceFrames && game.Overlay.Video.IsShowing; frame++)
+        int rewards = 0;
+        GameObject.FindFirst<OneMoreChanceGUI>()!.onRewardVideoSuccess.AddListener(() => rewards++);
+        int opened = frame, closed = -1;
+        for (; frame < opened + VideoFrames + 3 * GraceFrames && closed < 0; frame++)
         {
             if (frame % 3 == 0) game.Host.PressKey();
             else if (frame % 3 == 1) game.Host.ReleaseKey();
             game.Host.Frame();
+            if (!game.Overlay.Video.IsShowing) closed = frame;
         }
-        Assert.True(frame - opened >= GraceFrames - 1, $"the hammering closed the video {frame - opened} frames after it came up");
+        Assert.True(closed >= 0, "the hammering never closed the video, not even after its reward");
+        Assert.True(closed - opened >= VideoFrames, $"the hammering closed the video {closed - opened} frames after it came up, before its reward");
+        Assert.True(closed - opened <= VideoFrames + GraceFrames + 4, $"the video stayed {closed - opened} frames under the hammering after its reward");
+        Assert.Equal(1, rewards);
+    }
+
+    private static readonly int VideoFrames = (int)MathF.Round(OverlaySettings.VideoSeconds * FramesPerSecond);
+
+    public static TheoryData<string> EarlyCloses => new() { "a key after a pause in the hammering", "a click on close" };
+
+    /// <summary>The player who means to close the video early still can: the reward is then lost, as ever.</summary>
+    [Theory]
+    [MemberData(nameof(EarlyCloses))]
+    public void An_early_close_the_player_chooses_still_closes_the_video_without_its_reward(string how)
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        var revive = game.Refs.ReviveButton!;
+        CrashAndWaitFor(game, revive);
+        game.Until(() => !UiFocus.Holding, "the offer's grace");
+        int rewards = 0;
+        GameObject.FindFirst<OneMoreChanceGUI>()!.onRewardVideoSuccess.AddListener(() => rewards++);
+        game.Host.PressKey();
+        game.Host.Frame();
+        game.Host.ReleaseKey();
+        game.Host.Frame();
+        Assert.True(game.Overlay.Video.IsShowing);
+
+        // hammering for a second, then
+        for (int i = 0; i < FramesPerSecond; i++)
+        {
+            if (i % 3 == 0) game.Host.PressKey();
+            else if (i % 3 == 1) game.Host.ReleaseKey();
+            game.Host.Frame();
+        }
+        Assert.True(game.Overlay.Video.IsShowing);
+        if (how == "a click on close")
+        {
+            game.Tap(game.Overlay.Video.CloseButton);
+        }
+        else
+        {
+            game.Host.Frames(GraceFrames + 2); // the keys left alone for a moment
+            game.Host.PressKey();
+            game.Host.Frame();
+            game.Host.ReleaseKey();
+            game.Host.Frames(2);
+        }
+        Assert.False(game.Overlay.Video.IsShowing, $"{how} did not close the video");
+        Assert.Equal(0, rewards);
+    }
+
+    [Fact]
+    public void A_key_already_down_when_the_video_comes_up_does_nothing_on_it()
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        var revive = game.Refs.ReviveButton!;
+        CrashAndWaitFor(game, revive);
+        game.Host.PressKey();
+        game.Host.Frame();
+        game.Tap(revive); // the mouse asks for the video while Space is down
+        Assert.True(game.Overlay.Video.IsShowing);
+        for (int i = 0; i < 3 * GraceFrames; i++)
+        {
+            if (i % 2 == 0) game.Host.PressKey(); // the system repeating the held key
+            game.Host.Frame();
+        }
+        game.Host.ReleaseKey();
+        game.Host.Frames(3);
+        Assert.True(game.Overlay.Video.IsShowing, "the key held from before the video closed it");
     }
 
     [Fact]
