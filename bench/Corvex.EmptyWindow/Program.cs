@@ -2,8 +2,10 @@ namespace Corvex.EmptyWindow;
 
 /// <summary>
 /// An empty MonoGame window, as a peer of the game in the window benchmark: the same window size, no vsync,
-/// the same back buffer settings, and the same "[fps]" report lines, so one summary reads both.
-///   Corvex.EmptyWindow [--size WxH] [--quit-after SECONDS]
+/// the same back buffer settings, and the same "[fps]" report lines, so one summary reads both. With
+/// --quads N it also draws N see-through textured quads over the whole window each frame: what the least
+/// drawing of a full view costs under the same renderer.
+///   Corvex.EmptyWindow [--size WxH] [--quit-after SECONDS] [--quads N]
 /// </summary>
 internal static class Program
 {
@@ -11,6 +13,7 @@ internal static class Program
     {
         int width = 720, height = 1280;
         double quitAfter = 30;
+        int quads = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -22,18 +25,21 @@ internal static class Program
                 case "--quit-after":
                     if (!double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out quitAfter)) return Usage();
                     break;
+                case "--quads":
+                    if (!int.TryParse(args[i + 1], out quads) || quads < 0) return Usage();
+                    break;
                 default:
                     return Usage();
             }
         }
-        using var game = new EmptyGame(width, height, quitAfter);
+        using var game = new EmptyGame(width, height, quitAfter, quads);
         game.Run();
         return 0;
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Corvex.EmptyWindow [--size WxH] [--quit-after SECONDS]");
+        Console.Error.WriteLine("usage: Corvex.EmptyWindow [--size WxH] [--quit-after SECONDS] [--quads N]");
         return 2;
     }
 }

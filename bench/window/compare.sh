@@ -11,6 +11,8 @@
 #   dotnet publish src/Corvex.Desktop -c Release -r linux-x64 --self-contained -o /tmp/game
 #   dotnet publish bench/Corvex.EmptyWindow -c Release -r linux-x64 --self-contained -o /tmp/empty
 #   EMPTY=/tmp/empty/Corvex.EmptyWindow bench/window/compare.sh 3 30 /tmp/game/Corvex.Desktop
+# EMPTY_QUADS=N has the empty window draw N see-through textured quads over the whole window each frame, the
+# least a program that shows a full picture draws (the floor the game's figures are read against).
 # Build first: dotnet build Corvex.slnx -c Release
 set -eu
 rounds=${1:-3}
@@ -50,7 +52,7 @@ figures() {
 launch() { # program log
     case "$1" in *.dll) host=dotnet ;; *) host= ;; esac
     if [ "$1" = "$empty" ]; then
-        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
+        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --quit-after "$seconds" --quads "${EMPTY_QUADS:-0}" </dev/null >"$2" 2>&1 || true
     else
         xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --autopilot --seed 7 --no-vsync --fps \
             --restart-runs --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
