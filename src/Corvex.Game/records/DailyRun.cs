@@ -35,6 +35,8 @@ public sealed class DailyRun : Component
     {
         Enabled = false;
         if (day is null || VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game) return;
+        // a replay begins its run itself, on the frame the recorded one began
+        if (Replay.ReplayPlayer.Playing) return;
         // the run starter begins this one when the curtain is up; a second start would count two runs
         if (LoaderController.instance is { startRunOnArrival: true }) return;
         if (MainMenuGUI.instance is { } menu && menu.GameObject.ActiveInHierarchy) menu.GameObject.SetActive(false);

@@ -76,6 +76,9 @@ public sealed class ReplayPlayer : Component
     {
         _pending = run;
         RoadSeed.NextRun = run.Seed;
+        // a daily run plays back on its day's road as the run itself did: with the day's best to beat, not the
+        // endless one
+        if (run.Day is { } day) DailyRoad.Request(day);
         if (_realPrefs is null)
         {
             _realPrefs = Prefs.Store;

@@ -20,6 +20,9 @@ public sealed class ReplayRun
     /// <summary>Run frame on which the run ended (the game-over panel came up).</summary>
     public int EndFrame { get; init; }
     public int Score { get; init; }
+    /// <summary>The day whose daily road the run was on, or null on any other road. Known for the runs of this
+    /// session only (a replay file does not keep it): a replay of a daily run plays as a daily run again.</summary>
+    public DateOnly? Day { get; init; }
     /// <summary>Hash of (run frame, car pose, score, section) over every run frame up to the end.</summary>
     public ulong Fingerprint { get; init; }
     public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();

@@ -104,6 +104,7 @@ public sealed class RunRecorder : Component
             StartedAfterCar = _startedAfterCar,
             EndFrame = frame,
             Score = score,
+            Day = Records.DailyRoad.Current,
             Fingerprint = _fingerprint.Value,
             Events = _events.ToArray(),
             Path = _path.ToArray(),

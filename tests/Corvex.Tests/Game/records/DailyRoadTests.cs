@@ -157,6 +157,53 @@ public sealed class DailyRoadTests
         AssertVerdict(game.Gui.gameOverGUI!, "", "3RD OF 3 RUNS TODAY");
     }
 
+    [Fact]
+    public void A_replay_of_a_daily_run_plays_on_the_day_road_with_the_day_best_and_changes_no_best()
+    {
+        Corvex.Game.Replay.ReplayStore.ResetForTests();
+        Corvex.Game.GameOptions.Autopilot = true; // the built-in driver plays the run to record
+        try
+        {
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt("HIGHSCORE", 999);
+            using var game = new ShellGame(prefs, adsFail: true, daily: Christmas);
+            var run = RunRecording.Record(game, revive: false);
+            int dayBest = RunHistory.DailyBest(Christmas);
+            Assert.Equal(run.Score, dayBest);
+            Assert.True(dayBest is > 0 and < 999, $"the recorded run scored {dayBest}");
+            game.Until(() => game.Refs.ReplayButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the REPLAY button");
+            Assert.Equal(dayBest.ToString(CultureInfo.InvariantCulture), game.Gui.gameOverGUI!.highScoreText!.Value);
+
+            bool? matched = null;
+            Action<bool> onDone = m => matched = m;
+            Corvex.Game.Replay.ReplayPlayer.Done += onDone;
+            try
+            {
+                game.Tap(game.Refs.ReplayButton);
+                game.Until(() => Corvex.Game.Replay.ReplayPlayer.Current is not null, "the replay to begin", 600);
+                Assert.Equal(dayBest, ScoreHandler.instance!.highScore);
+                Assert.Equal(Christmas, DailyRoad.Current);
+                // the replay's own game over, as the run's was: the day's best beside the score
+                game.Until(() => game.Gui.gameOverGUI is { GameObject.ActiveInHierarchy: true } panel
+                    && panel.scoreText!.Value == run.Score.ToString(CultureInfo.InvariantCulture), "the replay's game over", 6000);
+                game.Host.Frames(30);
+                Assert.Equal(dayBest.ToString(CultureInfo.InvariantCulture), game.Gui.gameOverGUI!.highScoreText!.Value);
+                game.Until(() => matched is not null, "the replay to end", 600);
+            }
+            finally { Corvex.Game.Replay.ReplayPlayer.Done -= onDone; }
+
+            Assert.True(matched, "the replay of the daily run came out otherwise");
+            Assert.Equal(999, prefs.GetInt("HIGHSCORE"));
+            Assert.Equal(dayBest, RunHistory.DailyBest(Christmas));
+            Assert.Equal(1, prefs.GetInt("NUMBER_OF_GAMES"));
+        }
+        finally
+        {
+            Corvex.Game.GameOptions.Autopilot = false;
+            Corvex.Game.Replay.ReplayStore.ResetForTests();
+        }
+    }
+
     private static void AssertVerdict(GameOverGUI panel, string headline, string standing)
     {
         Assert.Equal(headline, panel.verdictText!.Value);
