@@ -39,7 +39,7 @@ internal static class HostStorage
         FilePreferenceStore stored;
         try
         {
-            stored = new FilePreferenceStore(folder, RunHistory.FileName, RunHistory.MaxFileBytes);
+            stored = RunHistory.OpenFile(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

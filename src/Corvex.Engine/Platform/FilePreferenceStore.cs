@@ -58,17 +58,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Another file of values kept the same way (atomic replace, backup, damaged file set aside), under its own
-    /// <paramref name="fileName"/> and with its own size limit.
+    /// <paramref name="fileName"/>, with its own size limit and named in the log by its own <paramref name="words"/>.
     /// </summary>
-    public FilePreferenceStore(string folder, string fileName, int maxFileBytes)
-        : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), fileName, maxFileBytes) { }
+    public FilePreferenceStore(string folder, string fileName, int maxFileBytes, StoreWords words)
+        : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), fileName, maxFileBytes, words) { }
 
-    internal FilePreferenceStore(string folder, PrefsFileSystem disk, TimeSpan retryDelay, string fileName = FileName, int maxFileBytes = MaxFileBytes)
+    internal FilePreferenceStore(string folder, PrefsFileSystem disk, TimeSpan retryDelay, string fileName = FileName, int maxFileBytes = MaxFileBytes,
+        StoreWords? words = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
-        _folder = new PrefsFolder(Path.GetFullPath(folder), fileName, disk, maxFileBytes);
+        _folder = new PrefsFolder(Path.GetFullPath(folder), fileName, disk, maxFileBytes, words);
         _retryDelay = retryDelay;
         _values = _folder.Load();
         _stored = new Dictionary<string, PrefsValue>(_values, StringComparer.Ordinal);
@@ -140,7 +141,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Monitor.PulseAll(_gate);
         }
         _writer.Join(DisposeWait);
-        if (!stored) Log.Error($"Closing the preference store with changes that are not in {FilePath}; they are lost.");
+        if (!stored) Log.Error($"Closing the {_folder.Words.Store} with changes that are not in {FilePath}; they are lost.");
     }
 
     private void Set(string key, PrefsValue value)
@@ -201,11 +202,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             // Logged before the state flips, so whoever sees the flip also finds the line in the log.
             if (error is not null && !wasFailing)
             {
-                Log.Error($"Could not store preferences in {FilePath} ({error.Message}); keeping them in memory and retrying.");
+                Log.Error($"Could not store {_folder.Words.Values} in {FilePath} ({error.Message}); keeping them in memory and retrying.");
             }
             else if (error is null && wasFailing)
             {
-                Log.Info($"Storing preferences in {FilePath} works again.");
+                Log.Info($"Storing {_folder.Words.Values} in {FilePath} works again.");
             }
             lock (_gate)
             {

@@ -71,7 +71,7 @@ internal static class PrefsFileFormat
 
     /// <summary>Reads a whole file into <paramref name="into"/>.</summary>
     /// <returns>null when the file is sound; otherwise what is wrong with it, in words for the log.</returns>
-    public static string? TryDecode(ReadOnlySpan<byte> file, Dictionary<string, PrefsValue> into)
+    public static string? TryDecode(ReadOnlySpan<byte> file, Dictionary<string, PrefsValue> into, StoreWords? words = null)
     {
         if (file.Length == 0) return "the file is empty";
         if (!file.ContainsAnyExcept((byte)0)) return $"all {file.Length} bytes are zero";
@@ -79,7 +79,7 @@ internal static class PrefsFileFormat
         {
             return Magic.StartsWith(file)
                 ? $"truncated: only {file.Length} bytes"
-                : $"{file.Length} bytes of unknown content, not a preference file";
+                : $"{file.Length} bytes of unknown content, not a {(words ?? StoreWords.Preferences).File}";
         }
         if (file.Length < HeaderBytes + ChecksumBytes) return $"truncated: only {file.Length} bytes";
 

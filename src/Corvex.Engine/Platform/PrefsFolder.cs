@@ -17,8 +17,10 @@ internal sealed class PrefsFolder
     // Only a file we read or wrote ourselves may become the backup; anything else would overwrite a good one.
     private bool _liveIsOurs;
 
-    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk, long maxBytes = FilePreferenceStore.MaxFileBytes)
+    public PrefsFolder(string folder, string fileName, PrefsFileSystem disk, long maxBytes = FilePreferenceStore.MaxFileBytes,
+        StoreWords? words = null)
     {
+        Words = words ?? StoreWords.Preferences;
         Folder = folder;
         _fileName = fileName;
         _maxBytes = maxBytes;
@@ -30,6 +32,9 @@ internal sealed class PrefsFolder
     public string Folder { get; }
     public string LivePath { get; }
     public string BackupPath { get; }
+
+    /// <summary>What the log lines call the file.</summary>
+    public StoreWords Words { get; }
 
     /// <summary>The stored values: from the live file, else from the backup, else none.</summary>
     public Dictionary<string, PrefsValue> Load()
@@ -46,19 +51,19 @@ internal sealed class PrefsFolder
         values.Clear();
         bool backupExists = _disk.Exists(BackupPath);
         string next = backupExists ? $"loading the backup {BackupPath}" : "there is no backup, starting with defaults";
-        if (liveMissing) Log.Info($"No preference file at {LivePath}; {next}.");
-        else Log.Error($"The preference file {LivePath} is damaged ({problem}); {SetAside(LivePath)}; {next}.");
+        if (liveMissing) Log.Info($"No {Words.File} at {LivePath}; {next}.");
+        else Log.Error($"The {Words.File} {LivePath} is damaged ({problem}); {SetAside(LivePath)}; {next}.");
         if (!backupExists) return values;
 
         problem = Read(BackupPath, values, out bool backupMissing);
         if (problem is null && !backupMissing)
         {
-            Log.Info($"Loaded preferences from the backup {BackupPath}.");
+            Log.Info($"Loaded {Words.Values} from the backup {BackupPath}.");
             return values;
         }
         values.Clear();
-        if (backupMissing) Log.Info($"The preference backup {BackupPath} is gone; starting with defaults.");
-        else Log.Error($"The preference backup {BackupPath} is damaged ({problem}); {SetAside(BackupPath)}; starting with defaults.");
+        if (backupMissing) Log.Info($"The {Words.Backup} {BackupPath} is gone; starting with defaults.");
+        else Log.Error($"The {Words.Backup} {BackupPath} is damaged ({problem}); {SetAside(BackupPath)}; starting with defaults.");
         return values;
     }
 
@@ -114,7 +119,7 @@ internal sealed class PrefsFolder
             }
             var bytes = new byte[length];
             stream.ReadExactly(bytes);
-            return PrefsFileFormat.TryDecode(bytes, into);
+            return PrefsFileFormat.TryDecode(bytes, into, Words);
         }
         catch (FileNotFoundException)
         {
@@ -156,13 +161,13 @@ internal sealed class PrefsFolder
         try
         {
             string aside = MoveAside(path);
-            Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a preference file; moved it aside to {aside}.");
+            Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a {Words.File}; moved it aside to {aside}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_obstaclesReported.Add(path))
-                Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a preference file, and cannot be moved aside ({e.Message}); saving without it.");
+                Log.Error($"{path} is {DiskEntry.Describe(kind)}, not a {Words.File}, and cannot be moved aside ({e.Message}); saving without it.");
             return false;
         }
     }
@@ -172,7 +177,7 @@ internal sealed class PrefsFolder
         while (_stillToSetAside.Count > 0)
         {
             string path = _stillToSetAside[0];
-            if (_disk.Exists(path)) Log.Info($"Moved the damaged preference file {path} aside to {MoveAside(path)}.");
+            if (_disk.Exists(path)) Log.Info($"Moved the damaged {Words.File} {path} aside to {MoveAside(path)}.");
             _stillToSetAside.RemoveAt(0);
         }
     }

@@ -16,6 +16,12 @@ public static class RunHistory
     /// bests take (some tens of kilobytes), small enough to read in a blink.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>What the history file's log lines call it.</summary>
+    public static readonly StoreWords Words = new("run history file", "run history backup", "the run history", "run history");
+
+    /// <summary>The history file in <paramref name="folder"/>, kept the way the preferences are.</summary>
+    public static FilePreferenceStore OpenFile(string folder) => new(folder, FileName, MaxFileBytes, Words);
+
     public const int MaxRuns = 500;
     public const int BestRunsKept = 10;
 

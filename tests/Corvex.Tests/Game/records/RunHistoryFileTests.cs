@@ -17,7 +17,7 @@ public sealed class RunHistoryFileTests : IDisposable
         _folder.Dispose();
     }
 
-    private FilePreferenceStore Open() => new(_folder.Path, RunHistory.FileName, RunHistory.MaxFileBytes);
+    private FilePreferenceStore Open() => RunHistory.OpenFile(_folder.Path);
 
     private string Live => _folder.PathTo(RunHistory.FileName);
 
@@ -113,5 +113,48 @@ public sealed class RunHistoryFileTests : IDisposable
         RunHistory.Store = again;
         Assert.Equal(9, RunHistory.Runs[^1].Score);
         Assert.Equal(withBackup ? 2 : 1, RunHistory.Runs.Count);
+    }
+
+    public static TheoryData<string> FileTroubles => new()
+    {
+        "missing", "missing, with a backup", "damaged", "damaged, with a backup", "damaged, with a damaged backup",
+        "a directory in its place", "a disk that refuses to store it",
+    };
+
+    /// <summary>Every line the history file writes to the log names it as the run history, never as the preference
+    /// file (which keeps its own words).</summary>
+    [Theory]
+    [MemberData(nameof(FileTroubles))]
+    public void The_history_file_log_lines_name_it_as_the_run_history(string trouble)
+    {
+        if (trouble.StartsWith("damaged", StringComparison.Ordinal)) File.WriteAllBytes(Live, new byte[64]);
+        if (trouble.EndsWith("with a backup", StringComparison.Ordinal)) File.WriteAllBytes(Live + ".bak", Good());
+        if (trouble.EndsWith("damaged backup", StringComparison.Ordinal)) File.WriteAllBytes(Live + ".bak", new byte[64]);
+        if (trouble == "a directory in its place") Directory.CreateDirectory(Path.Combine(Live, "inside"));
+
+        using var log = new LogCapture();
+        if (trouble == "a disk that refuses to store it")
+        {
+            var disk = new FlakyDisk { ReadOnly = true };
+            using var refused = new FilePreferenceStore(_folder.Path, disk, TimeSpan.FromMilliseconds(20), RunHistory.FileName,
+                RunHistory.MaxFileBytes, RunHistory.Words);
+            refused.SetInt(RunHistory.BestStreakKey, 1);
+            Assert.False(refused.Flush(TimeSpan.FromSeconds(5)));
+            disk.ReadOnly = false;
+            Assert.True(refused.Flush(TimeSpan.FromSeconds(5)));
+        }
+        else
+        {
+            using var store = Open();
+            store.SetInt(RunHistory.BestStreakKey, 1);
+            store.Flush();
+        }
+
+        var lines = log.Lines.Where(l => l.Text.Contains(Live, StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.Contains("run history", l));
+        Assert.All(lines, l => Assert.DoesNotContain("preference", l));
+        if (trouble == "missing")
+            Assert.Equal($"No run history file at {Live}; there is no backup, starting with defaults.", Assert.Single(lines));
     }
 }
