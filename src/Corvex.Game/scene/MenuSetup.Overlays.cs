@@ -31,6 +31,8 @@ public static partial class MenuSetup
     {
         var root = UiFactory.Group("Tutorial", canvas);
         var tutorial = root.GameObject.AddComponent<TutorialGUI>();
+        // it comes up on the press that started the first run: a quick second press does not wave it away unread
+        root.GameObject.AddComponent<FocusGrace>().Seconds = FocusSettings.PanelGraceSeconds;
         UiFactory.Shade("Shade", root.Transform, MenuSettings.Shade);
         var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 140), new Vector2(920, 1060));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
