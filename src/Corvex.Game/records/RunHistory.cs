@@ -81,6 +81,15 @@ public static class RunHistory
         if (run.DailyRoad is { } day && run.Score > DailyBest(day)) Write(() => _store.SetInt(DailyBestKey(day), run.Score));
     }
 
+    /// <summary>Whether a run just like <paramref name="run"/> (same day, road and figures) is kept.</summary>
+    public static bool Contains(RunRecord run)
+    {
+        var runs = Runs;
+        for (int i = 0; i < runs.Count; i++)
+            if (runs[i] == run) return true;
+        return false;
+    }
+
     /// <summary>The best kept runs, best first (the earlier of two equal scores first).</summary>
     public static void BestRuns(List<RunRecord> into, int count)
     {

@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Replay;
 using Corvex.Game.Score;
 
 namespace Corvex.Game.Records;
@@ -11,6 +12,9 @@ namespace Corvex.Game.Records;
 public sealed class RunTally : Component
 {
     private static RunTally? _instance;
+
+    // what the last run that was played (not replayed) meant, so that its replay's game over says the same
+    private static (RunRecord Run, string Headline, string Standing)? _lastPlayed;
 
     public static RunTally? instance => _instance is { IsAlive: true } t ? t : null;
 
@@ -86,11 +90,21 @@ public sealed class RunTally : Component
         int stars = Math.Max(0, (score?.specialPoints ?? 0) - _starsAtStart);
         var road = DailyRoad.Current;
         var run = new RunRecord(DailyRoad.Today, points, _bestStreak, _level, stars, road);
-        RunHistory.Add(run);
         lastRun = run;
+        bool replayed = ReplayPlayer.Current is not null;
+        if (replayed && _lastPlayed is { } played && played.Run == run)
+        {
+            // the replay of the run just played: no run of its own, so it says what that run's game over said
+            headline = played.Headline;
+            standing = played.Standing;
+            return;
+        }
+        // a replayed run counts once among the day's runs, whether or not it is already kept
+        if (!replayed || !RunHistory.Contains(run)) RunHistory.Add(run);
         // on a daily road the score store's best to beat is that day's best
         bool beaten = score is { highscoreScoredInThisSession: true };
         headline = RunVerdict.Headline(run.IsDaily, beaten);
         standing = RunVerdict.Standing(run.IsDaily, RunHistory.PlaceOnItsDay(run), RunHistory.RunsOnItsDay(run));
+        if (!replayed) _lastPlayed = (run, headline, standing);
     }
 }

@@ -173,6 +173,8 @@ public sealed class DailyRoadTests
             Assert.True(dayBest is > 0 and < 999, $"the recorded run scored {dayBest}");
             game.Until(() => game.Refs.ReplayButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the REPLAY button");
             Assert.Equal(dayBest.ToString(CultureInfo.InvariantCulture), game.Gui.gameOverGUI!.highScoreText!.Value);
+            var over = game.Gui.gameOverGUI!;
+            (string headline, string standing, int runs) = (over.verdictText!.Value, over.standingText!.Value, RunHistory.Runs.Count);
 
             bool? matched = null;
             Action<bool> onDone = m => matched = m;
@@ -188,6 +190,9 @@ public sealed class DailyRoadTests
                     && panel.scoreText!.Value == run.Score.ToString(CultureInfo.InvariantCulture), "the replay's game over", 6000);
                 game.Host.Frames(30);
                 Assert.Equal(dayBest.ToString(CultureInfo.InvariantCulture), game.Gui.gameOverGUI!.highScoreText!.Value);
+                // and what the run meant, as the run's own game over said it: the replay is not a run of its own
+                AssertVerdict(game.Gui.gameOverGUI!, headline, standing);
+                Assert.Equal(runs, RunHistory.Runs.Count);
                 game.Until(() => matched is not null, "the replay to end", 600);
             }
             finally { Corvex.Game.Replay.ReplayPlayer.Done -= onDone; }
@@ -196,6 +201,7 @@ public sealed class DailyRoadTests
             Assert.Equal(999, prefs.GetInt("HIGHSCORE"));
             Assert.Equal(dayBest, RunHistory.DailyBest(Christmas));
             Assert.Equal(1, prefs.GetInt("NUMBER_OF_GAMES"));
+            Assert.Equal(runs, RunHistory.Runs.Count);
         }
         finally
         {
