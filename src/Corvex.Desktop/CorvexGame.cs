@@ -36,6 +36,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private GameFont? _font;
     private int _loadsSettled;
     private readonly List<Corvex.Engine.Texture> _scenePictures = new(128);
+    private readonly Task<World> _building;
+    private bool _sceneTaken;
     private Task? _painting;
     private int _paintingFor;
     private MonoGameAudioOutput? _audio;
@@ -70,6 +72,32 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
         if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
+        _audio = MonoGameAudioOutput.TryCreate();
+        if (options.SoundLogPath is { } soundLog) _audio?.LogSoundsTo(soundLog);
+        _building = StartBuildingScene();
+    }
+
+    /// <summary>
+    /// The scene is built, and the first frame's pictures painted, on a worker while MonoGame opens the window
+    /// and makes the graphics device (a tenth of a second or more): neither needs the other. Nothing else
+    /// touches the world until <see cref="LoadContent"/> takes it, so the two threads never share it.
+    /// </summary>
+    private Task<World> StartBuildingScene()
+    {
+        // the view the scene lays itself out in: the back buffer will have the preferred size
+        var view = GameView.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        Screen.Width = view.Width;
+        Screen.Height = view.Height;
+        var audio = _audio;
+        bool demo = _options.Demo;
+        return Task.Run(() =>
+        {
+            var world = new World { AudioOutput = audio };
+            if (demo) Demo.DemoScene.Start(world);
+            else GameSetup.Start(world);
+            PaintFirstPictures(world);
+            return world;
+        });
     }
 
     /// <summary>The program's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
@@ -95,12 +123,10 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         }
         _worldRenderer = new WorldRenderer(GraphicsDevice, _batch, _textures);
         _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
-        _audio = MonoGameAudioOutput.TryCreate();
-        if (_options.SoundLogPath is { } soundLog) _audio?.LogSoundsTo(soundLog);
+        // a failure while building the scene comes out here, as it would have built here
+        _sceneTaken = true;
+        _world = _building.GetAwaiter().GetResult();
         UpdateView();
-        _world = new World { AudioOutput = _audio };
-        if (_options.Demo) Demo.DemoScene.Start(_world);
-        else GameSetup.Start(_world);
     }
 
     private const int ReplayFastForwardFrames = 9;
@@ -154,7 +180,6 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         bool lastFrame = _options.Frames is int frames && _worldFrames >= frames;
         if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
         var pp = GraphicsDevice.PresentationParameters;
-        if (_framesDrawn == 0) PaintFirstPictures(world);
         DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
         _stats?.AddBatch(_batch!.DrawCalls, _batch.QuadsDrawn);
         _batch!.ResetStats();
@@ -195,13 +220,11 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The first frame's pictures (what the active objects show) painted side by side, not one by one
     /// as the drawing meets them.</summary>
-    private void PaintFirstPictures(World world)
+    private static void PaintFirstPictures(World world)
     {
-        _scenePictures.Clear();
-        TextureCache.Pictures(world, _scenePictures, shownOnly: true);
-        var unpainted = _scenePictures.FindAll(t => !t.Painted);
-        _scenePictures.Clear();
-        Parallel.ForEach(unpainted, picture => _ = picture.Pixels);
+        var shown = new List<Corvex.Engine.Texture>(64);
+        TextureCache.Pictures(world, shown, shownOnly: true);
+        Parallel.ForEach(shown.FindAll(t => !t.Painted), picture => _ = picture.Pixels);
     }
 
     /// <summary>
@@ -284,10 +307,23 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         catch (Exception ex) { Log.Error($"Could not store the last values: {ex.Message}"); }
     }
 
+    private World? BuiltSceneOrNull()
+    {
+        try { return _building.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            Log.Error($"Building the scene failed: {ex.Message}");
+            return null;
+        }
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
+            // a window that failed before it took its scene still waits for the scene, so nothing is left
+            // building while the program goes
+            if (!_sceneTaken) _world = BuiltSceneOrNull();
             _world?.Dispose();
             _audio?.Dispose();
             _textures?.Dispose();
