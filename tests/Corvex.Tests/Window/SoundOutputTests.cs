@@ -112,7 +112,8 @@ public sealed class SoundOutputTests : IDisposable
         Assert.True(crashRise < 4, $"the crash is heard with SOUND off ({crashRise:F1} dB over the music)");
 
         var w = effectsOnly.Wave;
-        foreach (var (at, clip, _) in effectsOnly.Effects)
+        // an effect that starts as the program leaves may have no samples written before the device closes
+        foreach (var (at, clip, _) in effectsOnly.Effects.Where(e => e.At + 3 * Window < effectsOnly.Wave.Seconds))
         {
             double level = w.Level(at, Window);
             _output.WriteLine($"effects only: {clip} at {at:F2} s: {level:F1} dBFS");
