@@ -52,7 +52,7 @@ figures() {
 launch() { # program log
     case "$1" in *.dll) host=dotnet ;; *) host= ;; esac
     if [ "$1" = "$empty" ]; then
-        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --quit-after "$seconds" --quads "${EMPTY_QUADS:-0}" </dev/null >"$2" 2>&1 || true
+        xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --quit-after "$seconds" ${EMPTY_QUADS:+--quads "$EMPTY_QUADS"} </dev/null >"$2" 2>&1 || true
     else
         xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" $host "$1" --size 720x1280 --autopilot --seed 7 --no-vsync --fps \
             --restart-runs --quit-after "$seconds" </dev/null >"$2" 2>&1 || true
