@@ -41,7 +41,9 @@ public sealed class PrefsStorageFailureTests : IDisposable
         FilePreferenceStoreTests.WaitUntil(() => disk.Saves >= saves + 3);
         Assert.Single(_log.Errors);
         Assert.Equal(1, PrefsFiles.IntIn(store.FilePath, "HIGHSCORE"));
-        Assert.DoesNotContain(_folder.Names(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+        // each retry writes a temporary file of its own and removes it when the disk refuses: one may be there
+        // at any moment while a retry runs, but none outlives its retry (left behind, they would pile up)
+        FilePreferenceStoreTests.WaitUntil(() => !_folder.Names().Any(name => name.EndsWith(".tmp", StringComparison.Ordinal)));
 
         Break(disk, full, chmod, broken: false);
         Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
