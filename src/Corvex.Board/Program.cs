@@ -1,0 +1,1 @@
+Corvex.Board.BoardServer.Build(args).Run();
