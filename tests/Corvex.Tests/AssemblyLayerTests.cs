@@ -14,6 +14,8 @@ public sealed class AssemblyLayerTests
     {
         { "engine", typeof(GameObject), ["Corvex.Game", "Corvex.Desktop", "MonoGame", "FontStashSharp"] },
         { "game", typeof(GameScene), ["Corvex.Desktop", "MonoGame", "FontStashSharp"] },
+        // the board server drives runs with the game itself, and never a window
+        { "board server", typeof(Corvex.Board.BoardServer), ["Corvex.Desktop", "MonoGame", "FontStashSharp"] },
     };
 
     [Theory]
