@@ -210,6 +210,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
             _ = SoundBank.Crash;
             _ = SoundBank.Gem;
             _ = SoundBank.LevelUp;
+            _ = SoundBank.Perfect;
         }
         catch (Exception ex)
         {

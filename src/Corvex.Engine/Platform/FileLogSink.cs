@@ -54,7 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                _writer.Write(level == LogLevel.Error ? " [error] " : " [info] ");
+                _writer.Write(level switch { LogLevel.Error => " [error] ", LogLevel.Debug => " [debug] ", _ => " [info] " });
                 // Continuation lines are indented so every entry still starts with its time.
                 _writer.WriteLine(message.ReplaceLineEndings(Environment.NewLine + "    "));
                 long now = Stopwatch.GetTimestamp();

@@ -1,6 +1,8 @@
 namespace Corvex.Engine;
 
-public enum LogLevel { Info, Error }
+/// <summary>How much a line matters: a debug note is for the log file only, a line of information tells what the
+/// game did, an error is a real problem the player may need to read about.</summary>
+public enum LogLevel { Info, Error, Debug }
 
 /// <summary>Receives every log line.</summary>
 public interface ILogSink
@@ -16,6 +18,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = { new StandardErrorSink() };
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -58,7 +62,10 @@ public static class Log
 
     private sealed class StandardErrorSink : ILogSink
     {
-        public void Write(LogLevel level, string message) =>
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Debug) return;
             Console.Error.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
+        }
     }
 }

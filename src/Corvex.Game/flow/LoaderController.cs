@@ -6,8 +6,10 @@ namespace Corvex.Game.Flow;
 
 /// <summary>
 /// Reloads the scene behind a curtain: the curtain falls, the run stops, the pools are emptied, the scene
-/// loads a second later and the curtain rises after <see cref="loaderStayDelay"/>. One loader lives for the
-/// whole run of the program; a copy arriving with a reloaded scene removes itself.
+/// loads as soon as the curtain covers the screen, and the curtain rises once the new scene has had its first
+/// frame (and <see cref="loaderStayDelay"/> has passed). So a reload takes the curtain's own fall and rise and
+/// little more. One loader lives for the whole run of the program; a copy arriving with a reloaded scene
+/// removes itself.
 /// </summary>
 public sealed class LoaderController : PersistentSingleton<LoaderController>
 {
@@ -16,12 +18,19 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
 
     public Animator? animator;
     public float loaderStayDelay;
+    /// <summary>Seconds the curtain takes to cover the screen: the scene loads then.</summary>
+    public float curtainFallSeconds = 1f;
+    /// <summary>Seconds the curtain takes to rise off the screen.</summary>
+    public float curtainRiseSeconds = 1f;
     public string sceneToLoad = "";
 
     // curtain sequences waiting to raise the curtain: two quick reloads run two
     internal int _curtainsUp;
-    // the curtain rises while the next run may already be under way: a kept wait, not a new one each time
-    private readonly WaitSeconds _curtainRising = new(1f);
+    // scene loads asked for and done: the curtain waits for the one its reload asked for
+    private int _loadsAsked;
+    private int _loadsDone;
+    // the curtain rises while the next scene runs: a kept wait, not a new one each time
+    private WaitSeconds? _curtainRising;
 
     /// <summary>A reload is under way and its curtain has not been raised yet.</summary>
     public bool IsCovering => _curtainsUp > 0;
@@ -52,20 +61,35 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
         animator?.SetTrigger(LoadingStarted);
         GameplayController.instance?.ChangeState(states.MENU);
         PoolManager.DisposeAll();
-        Invoke(nameof(LoadLevel), 1f);
+        _loadsAsked++;
+        Invoke(nameof(LoadLevel), curtainFallSeconds);
         StartCoroutine(LoaderOut(loaderStayDelay));
     }
 
-    internal void LoadLevel() => GameObject.World.Scenes.LoadSceneAsync(sceneToLoad);
+    internal void LoadLevel()
+    {
+        var load = GameObject.World.Scenes.LoadSceneAsync(sceneToLoad);
+        StartCoroutine(CountLoad(load));
+    }
+
+    private IEnumerator CountLoad(SceneLoad load)
+    {
+        while (!load.IsDone) yield return null;
+        _loadsDone++;
+    }
 
     public IEnumerator LoaderOut(float delay)
     {
         _curtainsUp++;
+        int load = _loadsAsked;
         yield return Wait.Seconds(delay);
+        // the new scene is in and has had its first frame: the curtain rises on it, never on the old one
+        while (_loadsDone < load) yield return null;
+        yield return null;
         _curtainsUp--;
         animator?.SetTrigger(LoadingDone);
         _curtainsRising++;
-        yield return _curtainRising;
+        yield return _curtainRising ??= new WaitSeconds(curtainRiseSeconds);
         _curtainsRising--;
         yield return null;
     }

@@ -12,13 +12,14 @@ public static class HostCommands
     public const string PauseOnFocusLossKey = "PAUSE_ON_FOCUS_LOSS";
 
     /// <summary>Escape: pause during a run, close the topmost overlay (or leave the shop, or decline the one-more-chance
-    /// offer) otherwise. Never quits.</summary>
+    /// offer, or go from the game over to the main menu) otherwise. Never quits.</summary>
     public static void Escape()
     {
         if (World.Current is null) return;
         if (ReplayPlayer.Current is { } replay) { replay.Skip(); return; }
         if (CloseTopmost()) return;
         if (RunUnderway()) InGameGUI.instance?.OnPauseButtonClick();
+        else if (GUIManager.instance?.gameOverGUI is { IsOnScreen: true } gameOver) gameOver.GoToMainMenu();
     }
 
     /// <summary>A gamepad's Start: pauses a run, and resumes it from the pause overlay; skips a replay.</summary>

@@ -23,6 +23,7 @@ public sealed class RunTally : Component
     private int _streakSeen;
     private int _bestStreak;
     private int _level = 1;
+    private bool _moved;
 
     /// <summary>The last run that ended in this scene, once it has.</summary>
     public RunRecord? lastRun { get; private set; }
@@ -55,6 +56,7 @@ public sealed class RunTally : Component
         _streakSeen = DriftCar.Car.instance?.PerfectSlings ?? 0;
         _bestStreak = 0;
         _level = 1;
+        _moved = false;
         lastRun = null;
         headline = "";
         standing = "";
@@ -68,7 +70,13 @@ public sealed class RunTally : Component
 
     protected override void Update()
     {
-        if (_running) WatchStreak();
+        if (!_running) return;
+        WatchStreak();
+        if (!_moved && DriftCar.Car.instance is { CurrentSpeed: > 0f })
+        {
+            _moved = true;
+            Log.Debug(UI.GameOverGUI.CarMoves);
+        }
     }
 
     private void WatchStreak()
@@ -77,6 +85,24 @@ public sealed class RunTally : Component
         if (streak == _streakSeen) return;
         _streakSeen = streak;
         if (streak > _bestStreak) _bestStreak = streak;
+    }
+
+    /// <summary>The game over of the last run played comes back (its replay was skipped): what that run meant,
+    /// as its own game over said it, without counting it again.</summary>
+    public void ShowLastPlayed(int points)
+    {
+        _running = false;
+        if (_lastPlayed is { } played && played.Run.Score == points)
+        {
+            lastRun = played.Run;
+            headline = played.Headline;
+            standing = played.Standing;
+        }
+        else
+        {
+            lastRun = null;
+            headline = standing = "";
+        }
     }
 
     /// <summary>The plain game over is up: the run is over and goes into the history.</summary>

@@ -3,6 +3,7 @@ using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Records;
 using Corvex.Game.Road;
+using Corvex.Game.Score;
 using Corvex.Game.UI;
 
 namespace Corvex.Game.Replay;
@@ -12,12 +13,15 @@ namespace Corvex.Game.Replay;
 /// world frame of the scene, and on every run frame the input the car saw then, with the pauses and the
 /// revive where they came. Nothing the replay does reaches the saves (the preferences are an in-memory
 /// overlay while it plays). A press or Escape skips it; at its end it says whether the run came out the
-/// same (its fingerprint) and returns to the main menu, or leaves when the command line asked for one replay.
+/// same (its fingerprint), and the run's game over is back as it was: on the spot when the replay ran to the
+/// run's end, in a reloaded scene when it was skipped before. A replay the command line asked for leaves instead.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
-    /// <summary>How long the end of a replay stays on screen before the menu comes back.</summary>
+    /// <summary>How long the end of a replay stays on screen before it hands the game over back to the player.</summary>
     internal const int EndHoldFrames = 90;
+    /// <summary>A replay whose game over does not come (it came out otherwise) hands it back in a reloaded scene.</summary>
+    internal const int EndGiveUpFrames = 600;
     /// <summary>Presses in the first frames of a replay are the press that asked for it, not a skip.</summary>
     internal const int SkipGraceFrames = 20;
     /// <summary>The menu frames kept before the run: enough for the road's start-up to finish.</summary>
@@ -33,6 +37,9 @@ public sealed class ReplayPlayer : Component
     private static IPreferenceStore? _realPrefs;
     private static IPreferenceStore? _realHistory;
     private static ReplayPlayer? _current;
+    // the run whose replay was skipped: the next scene of that world shows its game over
+    private static ReplayRun? _gameOverOnArrival;
+    private static World? _gameOverWorld;
 
     /// <summary>A replay is under way (or about to begin in the next scene).</summary>
     public static bool Playing => _realPrefs is not null;
@@ -41,6 +48,10 @@ public sealed class ReplayPlayer : Component
     public static ReplayPlayer? Current =>
         _current is { } p && p.GameObject.IsAlive && p.GameObject.World == World.Current && p._run is not null ? p : null;
 
+    /// <summary>The scene on its way, or the live one before its first frame, shows a skipped replay's game over.</summary>
+    public static bool BringsGameOverBack =>
+        _gameOverOnArrival is not null && _gameOverWorld == World.Current || Current is null && _current is { _showGameOverOf: not null };
+
     /// <summary>Leave the program when the replay is over (a replay asked for on the command line).</summary>
     public static bool LeaveWhenDone { get; set; }
 
@@ -48,6 +59,7 @@ public sealed class ReplayPlayer : Component
     public static event Action<bool>? Done;
 
     private ReplayRun? _run;
+    private ReplayRun? _showGameOverOf;
     private World? _world;
     private int _sceneFrames;
     private int _startAt = NotStarted;
@@ -108,11 +120,39 @@ public sealed class ReplayPlayer : Component
         _world = GameObject.World;
         _world.InputArrived += OnInput;
         _world.FrameStarting += OnFrameStarting;
+        _showGameOverOf = _pending is null && _gameOverWorld == _world ? _gameOverOnArrival : null;
+        _gameOverOnArrival = null;
+        _gameOverWorld = null;
         if (_pending is null) return;
         _run = _pending;
         _pending = null;
         // the menu frames before the run change nothing on the road once it is laid, so the replay keeps few
         _earliestStart = Math.Min(_run.StartFrame, MenuFramesKept);
+    }
+
+    /// <summary>The first frame of a scene that brings a skipped replay's game over back: every start hook has
+    /// run, so the panel comes up as after the run itself.</summary>
+    protected override void Update()
+    {
+        if (_showGameOverOf is not { } run) return;
+        _showGameOverOf = null;
+        ShowGameOver(run);
+    }
+
+    private static void ShowGameOver(ReplayRun run)
+    {
+        ScoreHandler.instance?.ShowFinishedScore(run.Score);
+        RunTally.instance?.ShowLastPlayed(run.Score);
+        if (VarnelGameManager.instance is { } manager)
+        {
+            manager.gameState = VarnelGameManager.GameState.gameover;
+            manager.oneMoreChanceUsed = true;
+        }
+        if (MainMenuGUI.instance is { } menu) menu.GameObject.SetActive(false);
+        InGameGUI.instance?.GameObject.SetActive(false);
+        if (GUIManager.instance is not { } gui) return;
+        gui.shouldNotDisplay = true;
+        gui.ShowGameOverGUI();
     }
 
     protected override void OnDestroy()
@@ -160,8 +200,22 @@ public sealed class ReplayPlayer : Component
         }
         Input.Feed(down, up, _held && frame >= 0, OffScreen);
         if (frame == run.EndFrame + 1) Judge(run);
-        if (_ended && _sceneFrames - _endedAt >= EndHoldFrames) Finish(completed: true);
+        if (_ended) HoldTheEnd();
     }
+
+    /// <summary>The run has ended: it ended on its game over, so an offer still open is declined, as the run
+    /// did; once the game over has been up for a moment it is the player's again.</summary>
+    private void HoldTheEnd()
+    {
+        if (OneMoreChanceGUI.Open is { } offer) offer.Decline();
+        int held = _sceneFrames - _endedAt;
+        if (held >= EndHoldFrames && (GameOverUp || held >= EndGiveUpFrames)) Finish(completed: true);
+    }
+
+    private static bool GameOverUp =>
+        GUIManager.instance is { shouldNotDisplay: true, shouldDisplay: false }
+        && VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.gameover
+        && DriftCar.Car.instance is not { isPlaying: true };
 
     private bool ReadyToStart()
     {
@@ -205,7 +259,9 @@ public sealed class ReplayPlayer : Component
 
     private void Finish(bool completed)
     {
-        if (_run is null) return;
+        if (_run is not { } run) return;
+        // the game over this replay has brought up stays as it is; before it, a reloaded scene brings it
+        bool gameOverHere = _ended && GameOverUp;
         _run = null;
         Time.TimeScale = 1f;
         if (_realPrefs is { } real) Prefs.Store = real;
@@ -213,6 +269,9 @@ public sealed class ReplayPlayer : Component
         _realPrefs = _realHistory = null;
         RoadSeed.NextRun = null;
         Done?.Invoke(completed && _matched);
-        if (!LeaveWhenDone) GameplayController.instance?.Reload();
+        if (LeaveWhenDone || gameOverHere) return;
+        _gameOverOnArrival = run;
+        _gameOverWorld = _world;
+        GameplayController.instance?.Reload();
     }
 }

@@ -26,6 +26,10 @@ public static class AudioSettings
     public static AudioClip SwooshClip => Audio.Synth.SoundBank.Swoosh;
     public static AudioClip StarClip => Audio.Synth.SoundBank.Gem;
 
+    /// <summary>The run's cheers, played by the heads-up layer: a perfect exit, a level-up.</summary>
+    public static AudioClip PerfectClip => Audio.Synth.SoundBank.Perfect;
+    public static AudioClip LevelUpClip => Audio.Synth.SoundBank.LevelUp;
+
     /// <summary>The drift's squeal sits under the other effects, which are short.</summary>
     public const float ScreechVolume = 0.55f;
 }

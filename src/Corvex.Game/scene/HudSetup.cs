@@ -22,6 +22,8 @@ public static class HudSetup
         var hud = root.AddComponent<UIController>();
         hud._levelUpTime = LevelUpTime;
         hud._textPerfectTime = TextPerfectTime;
+        hud.perfect_audio = Sound(root, AudioSettings.PerfectClip);
+        hud.levelUp_audio = Sound(root, AudioSettings.LevelUpClip);
 
         var game = Panel(root.Transform, "PanelGame");
         game.SetActive(false);
@@ -99,4 +101,14 @@ public static class HudSetup
     /// <summary>Shown elements pop in: the animator plays its one clip each time the element is enabled.</summary>
     private static void Pop(GameObject element) =>
         element.AddComponent<Animator>().AddState(SceneClips.PopIn(element.Transform, PopSeconds), isDefault: true);
+
+    private static AudioSource Sound(GameObject hud, AudioClip clip)
+    {
+        var source = hud.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = AudioSettings.EffectsVolume;
+        source.Mixer = AudioSetup.SoundMixer;
+        source.MixerParameter = Audio.AudioSwitches.SoundVolume;
+        return source;
+    }
 }

@@ -43,9 +43,8 @@ public static class MenuSettings
     public const string SettingsTitle = "SETTINGS";
     public const string FocusPauseCaption = "PAUSE WHEN\nUNFOCUSED";
 
-    /// <summary>Seconds from the start of a reload until the curtain rises: longer than the second before the
-    /// load plus the load itself.</summary>
-    public const float LoaderStayDelay = 1.6f;
+    /// <summary>The least time the curtain stays down: its fall; it stays longer only while the scene loads.</summary>
+    public const float LoaderStayDelay = CurtainFallSeconds;
     public const float CurtainFallSeconds = 0.3f;
     public const float CurtainRiseSeconds = 0.4f;
 

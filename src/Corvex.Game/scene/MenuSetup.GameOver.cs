@@ -19,6 +19,7 @@ public static partial class MenuSetup
 
         var revive = BuildReviveFace(root.Transform, refs, out var reviveGroup);
         var plain = BuildPlainFace(root.Transform, panel, refs, out var plainGroup);
+        panel._face = plainGroup;
         var reviveFace = revive.GameObject;
         var plainFace = plain.GameObject;
 

@@ -15,6 +15,8 @@ public static partial class MenuSetup
         var root = UiFactory.Canvas("Loader", MenuSettings.LoaderSortOrder);
         var loader = root.AddComponent<LoaderController>();
         loader.loaderStayDelay = MenuSettings.LoaderStayDelay;
+        loader.curtainFallSeconds = MenuSettings.CurtainFallSeconds;
+        loader.curtainRiseSeconds = MenuSettings.CurtainRiseSeconds;
 
         var curtain = UiFactory.Group("Curtain", root.Transform);
         UiFactory.Image(curtain, MenuSettings.Sky, null, raycast: true);

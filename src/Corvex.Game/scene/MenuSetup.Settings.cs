@@ -26,17 +26,16 @@ public static partial class MenuSetup
         UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
             MenuArt.IconKind.Close, "X", window.Close);
 
-        window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", MenuArt.IconKind.SoundOn, MenuArt.IconKind.SoundOff, window.Sound);
+        window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", window.Sound);
         // the keys' focus starts on the first switch, not on the close button above it
         window.soundOnBtn.Transform.Parent!.GameObject.GetComponent<Button>()!.FocusFirst = true;
-        window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", MenuArt.IconKind.MusicOn, MenuArt.IconKind.MusicOff, window.Music);
-        window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, MenuArt.IconKind.Pause,
-            MenuArt.IconKind.Play, window.FocusPause, captionSize: 50);
-        window.reducedMotionOnBtn = SwitchRow("ReducedMotion", card.Transform, -870, PlayerSettings.ReducedMotionCaption, MenuArt.IconKind.Pause,
-            MenuArt.IconKind.Play, window.ReducedMotion, captionSize: 50);
-        window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, MenuArt.IconKind.Play,
-            MenuArt.IconKind.Pause, window.Rumble);
-        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, MenuArt.IconKind.Check, MenuArt.IconKind.Close, window.Ghost);
+        window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", window.Music);
+        window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, window.FocusPause,
+            captionSize: 50);
+        window.reducedMotionOnBtn = SwitchRow("ReducedMotion", card.Transform, -870, PlayerSettings.ReducedMotionCaption, window.ReducedMotion,
+            captionSize: 50);
+        window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, window.Rumble);
+        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, window.Ghost);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(0, 320), new Vector2(560, 140), MenuSettings.Sky, "SHARE", 62, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(560, 140), MenuSettings.Sun, "RATE US", 62, window.Rate);
 
@@ -44,18 +43,21 @@ public static partial class MenuSetup
         return root;
     }
 
+    /// <summary>The one look of every switch: a tick for on, a cross for off.</summary>
+    internal const MenuArt.IconKind SwitchOnIcon = MenuArt.IconKind.Check, SwitchOffIcon = MenuArt.IconKind.Close;
+
     /// <summary>A switch: its off face always there, its on face over it, shown while the switch is on. Each face
-    /// says ON or OFF beside its icon, so the switch is read without its colour.</summary>
-    private static GameObject SwitchRow(string name, Transform card, float y, string caption, MenuArt.IconKind onIcon, MenuArt.IconKind offIcon, Action flip,
-        int captionSize = 64)
+    /// says ON or OFF beside its icon, the same two faces on every switch, so a switch is read the same way
+    /// everywhere and without its colour.</summary>
+    private static GameObject SwitchRow(string name, Transform card, float y, string caption, Action flip, int captionSize = 64)
     {
         UiFactory.Label(name + "Label", card, UiFactory.Top, new Vector2(-120, y), new Vector2(400, 140), caption, captionSize, MenuSettings.Navy, TextAnchor.MiddleLeft);
         var button = UiFactory.Button(name + "Button", card, UiFactory.Top, new Vector2(200, y), new Vector2(260, 140), MenuSettings.Slate,
             MenuArt.Pill(260, 140, MenuSettings.Slate), flip);
-        SwitchFace(button.Transform, MenuArt.Icon(offIcon), PlayerSettings.SwitchOff);
+        SwitchFace(button.Transform, MenuArt.Icon(SwitchOffIcon), PlayerSettings.SwitchOff);
         var on = UiFactory.Group("On", button.Transform);
         UiFactory.Surface(on, MenuSettings.Grass, MenuArt.Pill(260, 140, MenuSettings.Grass));
-        SwitchFace(on.Transform, MenuArt.Icon(onIcon), PlayerSettings.SwitchOn);
+        SwitchFace(on.Transform, MenuArt.Icon(SwitchOnIcon), PlayerSettings.SwitchOn);
         return on.GameObject;
     }
 

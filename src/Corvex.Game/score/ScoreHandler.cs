@@ -43,6 +43,10 @@ public sealed class ScoreHandler : Component
         }
     }
 
+    /// <summary>Shows the score a finished run ended on again (its game over back after its replay), without
+    /// counting it a second time toward the lifetime total or the best.</summary>
+    internal void ShowFinishedScore(int value) => _score = value;
+
     public int secondaryScore
     {
         get => _secondaryScore;

@@ -8,7 +8,7 @@ namespace Corvex.Game.Services;
 /// <summary>
 /// The rate-us prompt and its schedule, one for the whole run of the program. Play time is counted toward
 /// the next prompt and kept across launches; once it is due, the count starts over as soon as no run is under
-/// way, and the prompt opens the next time the main menu is on screen, never during a run. "Rate Us" and
+/// way, and the prompt opens the next time the main menu is on screen, never during a run or a replay. "Rate Us" and
 /// "No, Thanks" end the schedule for good; "Later" and a dismissal keep it going.
 /// </summary>
 public sealed class RateUsPopup : PersistentSingleton<RateUsPopup>
@@ -61,7 +61,8 @@ public sealed class RateUsPopup : PersistentSingleton<RateUsPopup>
     {
         if (!due || showing) return;
         if (GetRateStatusFromPrefs() != remindValueString) { due = false; return; }
-        if (!MainMenuGUI.IsOnScreen) return;
+        // nor over a replay, which begins on the main menu before its run starts
+        if (!MainMenuGUI.IsOnScreen || Replay.ReplayPlayer.Playing) return;
         due = false;
         Show();
     }

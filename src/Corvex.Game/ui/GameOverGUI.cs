@@ -20,8 +20,20 @@ public sealed class GameOverGUI : Component
     /// <summary>The stars this run brought, beside the balance.</summary>
     public Text? runStarsText;
 
+    /// <summary>Debug notes that time a restart: the press, and the first frame the new run's car moves.</summary>
+    public const string RestartPressed = "Restart pressed.";
+    public const string CarMoves = "The car moves: the run is under way.";
+
     public const string RunStarsPrefix = "+";
     public const string RunStarsSuffix = " THIS RUN";
+
+    /// <summary>The plain face's buttons: the game over is the player's while they can be pressed.</summary>
+    internal CanvasGroup? _face;
+
+    /// <summary>The plain game over is up and waiting for the player, with no reload under way.</summary>
+    public bool IsOnScreen =>
+        GameObject.ActiveInHierarchy && _face is { Interactable: true, GameObject.ActiveInHierarchy: true }
+        && LoaderController.instance?.IsCovering != true;
 
     private readonly NumberText _score = new();
     private readonly NumberText _highScore = new();
@@ -52,6 +64,7 @@ public sealed class GameOverGUI : Component
 
     public void OnPlayButtonClick()
     {
+        Log.Debug(RestartPressed);
         // after a daily run, the next one is on the same day's road
         if (DailyRoad.Current is { } day) DailyRoad.Request(day);
         GUIManager.instance?.HideGameOverGUI();
@@ -64,6 +77,14 @@ public sealed class GameOverGUI : Component
         if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
         else GameplayController.instance?.Reload();
         Log.Info("Reloading!");
+    }
+
+    /// <summary>Escape or a gamepad's B: back to the main menu behind the curtain, for DAILY, the settings or a
+    /// new run from there.</summary>
+    public void GoToMainMenu()
+    {
+        if (LoaderController.instance is { } loader) loader.startRunOnArrival = false;
+        GameplayController.instance?.Reload();
     }
 
     public void OnBallShopClick()

@@ -8,7 +8,8 @@ namespace Corvex.Game.UI;
 
 /// <summary>
 /// The heads-up layer of a run: the game panel while the car is in play, the "PERFECT: " streak for a while
-/// after each perfect exit, the level-up banner with its colour change, and the play, revive and reload buttons.
+/// after each perfect exit, the level-up banner with its colour change, a short sound for each of the two, and the
+/// play, revive and reload buttons.
 /// </summary>
 public sealed class UIController : SingletonMono<UIController>
 {
@@ -22,6 +23,9 @@ public sealed class UIController : SingletonMono<UIController>
     internal float _textPerfectTime;
     internal float _timerPerfect;
     internal bool _isPerfectShowing;
+    /// <summary>The cheers of a run, on the effects switch: a perfect exit and a level-up.</summary>
+    public AudioSource? perfect_audio;
+    public AudioSource? levelUp_audio;
 
     private Action<states>? _stateListener;
     private WaitSeconds? _levelUpWait;
@@ -61,6 +65,7 @@ public sealed class UIController : SingletonMono<UIController>
 
     public void SetPerfectCount(int count)
     {
+        if (count > 0) perfect_audio?.Play();
         if (_textPerfect is not null) _textPerfect.Value = count > 0 ? PerfectPrefix + count : "";
         _timerPerfect = _textPerfectTime;
         if (count > 0 && !_isPerfectShowing) StartCoroutine(PerfectRoutine());
@@ -81,6 +86,7 @@ public sealed class UIController : SingletonMono<UIController>
 
     public void LeveUp()
     {
+        levelUp_audio?.Play();
         StartCoroutine(LevelUpBanner());
         ColorsManager.instance?.ChangeCameraColor();
     }

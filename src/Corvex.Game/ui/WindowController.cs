@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Audio;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Platform;
 using Corvex.Game.Services;
@@ -78,6 +79,7 @@ public sealed class WindowController : Component
     /// <summary>Flips the ghost switch (on unless stored off).</summary>
     public void Ghost()
     {
+        SoundsManager.Click();
         bool on = !GhostCar.SwitchedOn;
         Prefs.SetInt(GhostCar.SwitchKey, on ? 1 : 0);
         ghostOnBtn?.SetActive(on);
@@ -86,6 +88,7 @@ public sealed class WindowController : Component
     /// <summary>Flips reduced motion: the menus keep still from the next frame on.</summary>
     public void ReducedMotion()
     {
+        SoundsManager.Click();
         PlayerChoices.Flip(PlayerChoices.ReducedMotionKey, PlayerChoices.ReducedMotion);
         reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
     }
@@ -93,6 +96,7 @@ public sealed class WindowController : Component
     /// <summary>Flips the gamepad's rumble on a crash.</summary>
     public void Rumble()
     {
+        SoundsManager.Click();
         PlayerChoices.Flip(PlayerChoices.RumbleKey, PlayerChoices.Rumble);
         rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
     }
@@ -102,6 +106,7 @@ public sealed class WindowController : Component
     /// <summary>Flips the desktop switch that pauses a run when the window loses the focus (on unless stored off).</summary>
     public void FocusPause()
     {
+        SoundsManager.Click();
         bool on = !PausesOnFocusLoss;
         Prefs.SetInt(HostCommands.PauseOnFocusLossKey, on ? 1 : 0);
         focusPauseOnBtn?.SetActive(on);
@@ -109,11 +114,18 @@ public sealed class WindowController : Component
 
     protected override void OnDestroy() => Open.Remove(this);
 
-    public void Sound() =>
+    /// <summary>Flips the effects: the press that turns them on clicks, the one that turns them off is already silent.</summary>
+    public void Sound()
+    {
         Flip(Adsss.instance?.savedSoundStatus ?? -1, ref soundStatus, soundMixer, SoundVolume, soundOnBtn, Adsss.SoundKey);
+        SoundsManager.Click();
+    }
 
-    public void Music() =>
+    public void Music()
+    {
+        SoundsManager.Click();
         Flip(Adsss.instance?.savedMusicStatus ?? -1, ref musicStatus, musicMixer, MusicVolume, musicOnBtn, Adsss.MusicKey);
+    }
 
     // the switch reads the once-a-frame mirror, not its own field, so two presses in one frame both see the old value
     private static void Flip(int s, ref int status, AudioMixer? mixer, string level, GameObject? onFace, string key)

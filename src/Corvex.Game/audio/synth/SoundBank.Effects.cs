@@ -175,4 +175,30 @@ public static partial class SoundBank
         Normalise(s, 0.7f);
         return s;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] BuildPerfect()
+    {
+        var s = new float[Samples(PerfectLength)];
+        // a flick from D6 up to A6 in 40 ms, then A6 and E7 ring together and die away
+        float from = Frequency(86), to = Frequency(93), fifth = Frequency(100);
+        const float glide = 0.04f;
+        float phase = 0f, phase5 = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float u = MathF.Min(1f, t / glide);
+            float f = from + (to - from) * u * (2f - u);
+            phase += f / Rate;
+            if (phase >= 1f) phase -= 1f;
+            phase5 += fifth / Rate;
+            if (phase5 >= 1f) phase5 -= 1f;
+            float ring = Envelope(t, 0.002f, 0.11f);
+            float shine = t < glide ? 0f : 0.45f * Envelope(t - glide, 0.004f, 0.08f);
+            s[i] = ring * (MathF.Sin(Tau * phase) + 0.18f * MathF.Sin(2f * Tau * phase)) + shine * MathF.Sin(Tau * phase5);
+        }
+        Fade(s, 0.001f, 0.04f);
+        Normalise(s, 0.6f);
+        return s;
+    }
 }

@@ -12,7 +12,7 @@ public static partial class SoundBank
 
     /// <summary>Lengths in seconds, as built.</summary>
     public const float ClickLength = 0.04f, SwooshLength = 0.25f, ScreechLength = 1.0f, CrashLength = 0.6f,
-        GemLength = 0.25f, LevelUpLength = 0.7f;
+        GemLength = 0.25f, LevelUpLength = 0.7f, PerfectLength = 0.35f;
 
     private static readonly Lazy<AudioClip> ClickClip = new(() => Clip("click", BuildClick()));
     private static readonly Lazy<AudioClip> SwooshClip = new(() => Clip("swoosh", BuildSwoosh()));
@@ -20,6 +20,7 @@ public static partial class SoundBank
     private static readonly Lazy<AudioClip> CrashClip = new(() => Clip("crash", BuildCrash()));
     private static readonly Lazy<AudioClip> GemClip = new(() => Clip("gem", BuildGem()));
     private static readonly Lazy<AudioClip> LevelUpClip = new(() => Clip("level-up", BuildLevelUp()));
+    private static readonly Lazy<AudioClip> PerfectClip = new(() => Clip("perfect", BuildPerfect()));
     private static readonly Lazy<AudioClip> MusicClip = new(() => Clip("music", MusicComposer.Build()));
 
     /// <summary>A short soft tick for buttons, 40 ms.</summary>
@@ -40,13 +41,16 @@ public static partial class SoundBank
     /// <summary>Level up: a rising arpeggio, 700 ms.</summary>
     public static AudioClip LevelUp => LevelUpClip.Value;
 
+    /// <summary>A perfect exit: a quick upward flick into a bright ringing fifth, 350 ms.</summary>
+    public static AudioClip Perfect => PerfectClip.Value;
+
     /// <summary>
     /// The background music: 8 bars at 140 beats a minute (about 13.7 s), made to loop with no gap; peaks at 0.7.
     /// </summary>
     public static AudioClip Music => MusicClip.Value;
 
     /// <summary>Every clip with its name, for tools and checks.</summary>
-    public static IReadOnlyList<AudioClip> All => new[] { Click, Swoosh, Screech, Crash, Gem, LevelUp, Music };
+    public static IReadOnlyList<AudioClip> All => new[] { Click, Swoosh, Screech, Crash, Gem, LevelUp, Perfect, Music };
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
 }

@@ -10,6 +10,7 @@ public sealed class SoundBankTests
     {
         { "click", SoundBank.ClickLength }, { "swoosh", SoundBank.SwooshLength }, { "screech", SoundBank.ScreechLength },
         { "crash", SoundBank.CrashLength }, { "gem", SoundBank.GemLength }, { "level-up", SoundBank.LevelUpLength },
+        { "perfect", SoundBank.PerfectLength },
     };
 
     private static AudioClip Named(string name)
@@ -33,6 +34,7 @@ public sealed class SoundBankTests
     [InlineData("crash")]
     [InlineData("gem")]
     [InlineData("level-up")]
+    [InlineData("perfect")]
     public void One_shot_effects_start_and_end_in_silence(string name)
     {
         var clip = Named(name);
