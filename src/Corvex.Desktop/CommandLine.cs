@@ -36,6 +36,7 @@ internal static class CommandLine
           --sound-log FILE      write a line to FILE each time a sound starts: seconds the sound
                                 device has played since it opened, the sound's name and its volume
           --restart-runs        with --autopilot: after a game over, start the next run by itself
+          --verbose             standard error also shows the log's notes, not only the problems
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
           --write-icon FILE     save the game's icon as a 256x256 PNG (for a menu entry), then leave
@@ -61,6 +62,7 @@ internal static class CommandLine
                 case "--no-vsync": o.NoVsync = true; break;
                 case "--fps": o.ShowFps = true; break;
                 case "--restart-runs": o.RestartRuns = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--size":
                     if (!TakeValue(args, ref i, out var size, out error)) return o;

@@ -30,6 +30,8 @@ internal sealed class DesktopOptions
     public bool ShowFps { get; set; }
     /// <summary>After a game over the next run starts by itself (long autopilot runs).</summary>
     public bool RestartRuns { get; set; }
+    /// <summary>Standard error shows every log line, not only the problems.</summary>
+    public bool Verbose { get; set; }
     public bool Demo { get; set; }
     public double? QuitAfterSeconds { get; set; }
     /// <summary>Save the icon here and leave, without opening a window.</summary>

@@ -32,7 +32,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         catch (Exception ex) when (ex is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
                                        or InvalidOperationException)
         {
-            Log.Info(NoDeviceMessage);
+            Log.Error(NoDeviceMessage); // a problem the player hears: say why
             return null;
         }
     }

@@ -20,6 +20,7 @@ internal static class Program
             Console.Error.WriteLine($"Corvex: {error} Run with --help to see the options.");
             return ExitUsage;
         }
+        Log.StandardErrorShowsAll = options.Verbose;
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);

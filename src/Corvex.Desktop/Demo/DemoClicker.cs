@@ -15,6 +15,6 @@ internal sealed class DemoClicker : Component
         Clicks++;
         Sound?.PlayOneShot(Click);
         if (Counter is not null) Counter.Value = $"Clicks: {Clicks}";
-        Log.Info($"Demo button clicked ({Clicks})");
+        Log.Debug($"Demo button clicked ({Clicks})");
     }
 }

@@ -11,8 +11,10 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The game's log: information and error lines, written to every registered sink.
-/// Standard error is a sink from the start; hosts add the log file, tests add a capture.
+/// The game's log: debug, information and error lines, written to every registered sink.
+/// Standard error is a sink from the start, for the player: it carries the errors alone, each on one line (the
+/// log file keeps the whole of every line), unless <see cref="StandardErrorShowsAll"/> asks for every line.
+/// Hosts add the log file, tests add a capture.
 /// </summary>
 public static class Log
 {
@@ -45,6 +47,10 @@ public static class Log
         lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
     }
 
+    /// <summary>Standard error shows every line at every level, whole, as the log file does (for tools and
+    /// tests that follow the game's notes as it runs).</summary>
+    public static bool StandardErrorShowsAll { get; set; }
+
     /// <summary>Standard error on or off (tests switch it off to keep their output readable).</summary>
     public static bool WriteToStandardError
     {
@@ -60,12 +66,21 @@ public static class Log
         }
     }
 
+    /// <summary>What standard error shows of a line: nothing of a debug note or a line of information, the first
+    /// line of an error (the rest, a stack say, is for the log file); with <paramref name="all"/>, every line whole.</summary>
+    internal static string? ForStandardError(LogLevel level, string message, bool all)
+    {
+        if (all) return level switch { LogLevel.Error => "[error] ", LogLevel.Debug => "[debug] ", _ => "[info] " } + message;
+        if (level != LogLevel.Error) return null;
+        int end = message.AsSpan().IndexOfAny('\r', '\n');
+        return "[error] " + (end < 0 ? message : message[..end]);
+    }
+
     private sealed class StandardErrorSink : ILogSink
     {
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Debug) return;
-            Console.Error.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
+            if (ForStandardError(level, message, StandardErrorShowsAll) is { } line) Console.Error.WriteLine(line);
         }
     }
 }

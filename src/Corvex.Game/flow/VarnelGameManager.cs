@@ -75,21 +75,21 @@ public sealed class VarnelGameManager : Component
             oneMoreChanceUsed = true;
             if (gui is not null) gui.shouldDisplay = true;
             gui?.ShowOneMoreChanceGUI();
-            Log.Info("now in 2");
+            Log.Debug("now in 2");
         }
         else if (!oneMoreChanceUsed)
         {
             if (gui is not null) gui.shouldNotDisplay = true;
             gui?.ShowGameOverGUI();
             InGameGUI.instance?.GameObject.SetActive(false);
-            Log.Info("now in 3");
+            Log.Debug("now in 3");
         }
         else
         {
             if (gui is not null) gui.shouldNotDisplay = true;
             gui?.ShowGameOverGUI();
             InGameGUI.instance?.GameObject.SetActive(false);
-            Log.Info("now in 1");
+            Log.Debug("now in 1");
         }
     }
 }

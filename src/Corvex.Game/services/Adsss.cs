@@ -113,11 +113,11 @@ public sealed class Adsss : PersistentSingleton<Adsss>
         if (rewardedAD1Status())
         {
             rewardedAD1!.Show();
-            Log.Info("<color=#7251FF>The rewardedAD1 was successfully shown.</color>");
+            Log.Debug("The rewardedAD1 was successfully shown.");
         }
         else
         {
-            Log.Error("rewardedAD1 NOT AVAILABLE!!!!!!!!");
+            Log.Debug("rewardedAD1 NOT AVAILABLE!!!!!!!!");
             Notices.Show(VideoNotReadyNotice);
         }
     }
@@ -127,18 +127,18 @@ public sealed class Adsss : PersistentSingleton<Adsss>
         if (rewardedAD2Status())
         {
             rewardedAD2!.Show();
-            Log.Info("<color=#7251FF>The RewardedAD2 was successfully shown.</color>");
+            Log.Debug("The RewardedAD2 was successfully shown.");
         }
         else
         {
-            Log.Error("rewardedAD2 NOT AVAILABLE!!!!!!!!");
+            Log.Debug("rewardedAD2 NOT AVAILABLE!!!!!!!!");
             Notices.Show(VideoNotReadyNotice);
         }
     }
 
     public void RwAd_OnUserEarnedReward(Reward reward)
     {
-        Log.Info("The ad was successfully shown.");
+        Log.Debug("The ad was successfully shown.");
         GameObject.FindFirst<GetCoinsButton>()?.OnVideoWatched();
     }
 
@@ -146,7 +146,7 @@ public sealed class Adsss : PersistentSingleton<Adsss>
 
     public void RewardedAd_OnUserEarnedReward(Reward reward)
     {
-        Log.Info("The ad was successfully shown.");
+        Log.Debug("The ad was successfully shown.");
         GameObject.FindFirst<OneMoreChanceGUI>()?.rewardedsuccess(this, reward);
     }
 

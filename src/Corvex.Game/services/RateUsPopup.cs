@@ -76,7 +76,7 @@ public sealed class RateUsPopup : PersistentSingleton<RateUsPopup>
         popup.AddRemindListener(() => Answer(remindValueString));
         popup.AddRateUsListener(() => Answer(ratedValueString));
         popup.AddDismissListener(() => Answer(remindValueString));
-        Log.Info("POPUPSHOWN!!");
+        Log.Debug("POPUPSHOWN!!");
         showing = true;
     }
 

@@ -9,8 +9,8 @@ public static class Util
     public static void ShowPopUp(string title, string dialogmessage)
     {
         var popup = new VarnelNativePopup(title, dialogmessage);
-        popup.AddAction("OK", () => Log.Info("ok pressed"));
-        popup.AddDismissListener(() => Log.Info("dismiss listener"));
+        popup.AddAction("OK", () => Log.Debug("ok pressed"));
+        popup.AddDismissListener(() => Log.Debug("dismiss listener"));
         popup.Show();
     }
 }

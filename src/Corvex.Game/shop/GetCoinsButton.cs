@@ -17,7 +17,7 @@ public sealed class GetCoinsButton : Component
     {
         SoundsManager.instance?.PlayMenuButtonSound();
         AdsEvent.RaiseCoins();
-        Log.Error("Rewarding!!!!!!!!");
+        Log.Debug("Rewarding!!!!!!!!");
     }
 
     public void OnVideoWatched()

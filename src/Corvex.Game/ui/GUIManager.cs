@@ -38,7 +38,7 @@ public sealed class GUIManager : Component
 
     public void ShowGameOverGUI()
     {
-        Log.Info("now in 1");
+        Log.Debug("now in 1");
         RunTally.instance?.RunOver();
         gameOverGUI?.GameObject.SetActive(true);
         var a = gameOverUIAnimations;

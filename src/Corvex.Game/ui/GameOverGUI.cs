@@ -76,7 +76,7 @@ public sealed class GameOverGUI : Component
     {
         if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
         else GameplayController.instance?.Reload();
-        Log.Info("Reloading!");
+        Log.Debug("Reloading!");
     }
 
     /// <summary>Escape or a gamepad's B: back to the main menu behind the curtain, for DAILY, the settings or a

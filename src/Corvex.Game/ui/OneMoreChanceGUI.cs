@@ -85,7 +85,7 @@ public sealed class OneMoreChanceGUI : Component
         SoundsManager.Click();
         if (!AdsEvent.ReviveRequestExists) return;
         AdsEvent.RaiseRevive();
-        Log.Error("*********");
+        Log.Debug("*********");
     }
 
     [SuppressMessage("Style", "IDE0060", Justification = "the video service hands over its sender and reward record; the offer needs neither")]

@@ -32,6 +32,8 @@ public sealed class DesktopFaultTests : IDisposable
         ["XDG_STATE_HOME"] = Path.Combine(_temp, "xdg-state"),
         ["CORVEX_DATA_DIR"] = dataFolder ?? DataFolder,
         ["CORVEX_STATE_DIR"] = Path.Combine(_temp, "state"),
+        // silent but present: a missing sound device is a line of its own on standard error
+        ["ALSOFT_DRIVERS"] = "null",
     };
 
     private static readonly string[] AutopilotRun = ["--autopilot", "--frames", "120", "--no-vsync", "--size", "360x640"];

@@ -40,7 +40,8 @@ public sealed class DesktopSafetyTests : IDisposable
 
     private static readonly string[] Frames = ["--frames", "20", "--no-vsync", "--size", "360x640"];
     // a player's launch: not scripted, so the window size is stored on the way out
-    private static readonly string[] Played = ["--no-vsync", "--size", "380x660", "--quit-after", "50"];
+    // verbose: the tests follow the game's notes on standard error
+    private static readonly string[] Played = ["--no-vsync", "--size", "380x660", "--quit-after", "50", "--verbose"];
 
     private DesktopProcess.Result Run(string[] args)
     {
@@ -149,13 +150,16 @@ public sealed class DesktopSafetyTests : IDisposable
         using var first = new RunningDesktop(Played, Environment());
         first.WaitFor(Ready);
         using var cover = new XWindows.Cover(_display.Display!, first.Id, DesktopProcess.Timeout);
-        byte[] stored = File.ReadAllBytes(InData("prefs.dat"));
+        // the running copy counts play time toward the rate prompt once a second; everything else stays as stored
+        static Dictionary<string, PrefsValue> Stored(string path) =>
+            PrefsFiles.Read(path)!.Where(e => e.Key != "POPUPSECONDS").ToDictionary(e => e.Key, e => e.Value);
+        var stored = Stored(InData("prefs.dat"));
 
         var second = Run(["--autopilot", .. Frames]);
 
         Assert.Equal(4, second.ExitCode);
         Assert.Contains($"Corvex is already running with the saves in {DataFolder}.", second.Errors);
-        Assert.Equal(stored, File.ReadAllBytes(InData("prefs.dat")));
+        Assert.Equal(stored, Stored(InData("prefs.dat")));
         if (OperatingSystem.IsLinux())
         {
             Assert.Contains("The running copy's window is brought to the front.", second.Errors);

@@ -27,7 +27,7 @@ public sealed class DailyWindowTests : IDisposable
     {
         if (!_display.Ready(_output)) return;
         string shot = Path.Combine(_temp, "daily.png");
-        var run = DesktopProcess.Run(["--daily", "2026-12-25", "--screenshot", shot, "--frames", "40", "--size", "540x960"], new Dictionary<string, string?>
+        var run = DesktopProcess.Run(["--daily", "2026-12-25", "--screenshot", shot, "--frames", "40", "--size", "540x960", "--verbose"], new Dictionary<string, string?>
         {
             ["DISPLAY"] = _display.Display,
             ["WAYLAND_DISPLAY"] = null,

@@ -45,7 +45,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
         Directory.CreateDirectory(DataFolder);
         // stars to buy with; the how-to-drive card already seen, so the first run is the path's own
         File.WriteAllBytes(PrefsPath, PrefsFiles.Encode(("SPECIALPOINTS", Stars), ("TUTORIALSHOWN", 1)));
-        using var game = new RunningDesktop(["--windowed", "--size", $"{Width}x{Height}", "--seed", "3"], new Dictionary<string, string?>
+        using var game = new RunningDesktop(["--windowed", "--size", $"{Width}x{Height}", "--seed", "3", "--verbose"], new Dictionary<string, string?>
         {
             ["DISPLAY"] = _displayName,
             ["WAYLAND_DISPLAY"] = null,

@@ -48,7 +48,7 @@ public sealed class ReplayWindowTests : IDisposable
         string replay = RecordRun();
         // both at once, each with its own saves
         var runs = new[] { "144", "250" }.Select(rate => Task.Run(() => DesktopProcess.Run(
-            ["--replay", replay, "--draw-rate", rate, "--windowed", "--size", "360x640"], new Dictionary<string, string?>
+            ["--replay", replay, "--draw-rate", rate, "--windowed", "--size", "360x640", "--verbose"], new Dictionary<string, string?>
             {
                 ["DISPLAY"] = _display.Display,
                 ["WAYLAND_DISPLAY"] = null,

@@ -48,25 +48,24 @@ public sealed class ReloadTests
 
         game.Tap(game.Refs.RestartButton);
         Assert.All(pools, p => Assert.Equal(0, p.Count)); // emptied with the falling curtain
-        Assert.True(game.Log.Has("Reloading!", LogLevel.Info));
+        Assert.True(game.Log.Has("Reloading!", LogLevel.Debug));
         Assert.Equal(states.MENU, game.Gameplay.state); // at once, before the new scene exists
         Assert.True(loader.IsCovering);
-        game.Wait(0.5f);
+        game.Wait(0.25f);
+        Assert.Equal(loads, game.Host.World.Scenes.LoadCount); // the old scene until the curtain is down
+        game.Until(() => game.Host.World.Scenes.LoadCount == loads + 1, "the new scene", 30);
         Assert.True(curtain.ActiveSelf);
         Assert.Equal(0f, curtain.GetComponent<RectTransform>()!.AnchoredPosition.Y); // down, covering
-        Assert.Equal(loads, game.Host.World.Scenes.LoadCount);
-
-        game.Wait(0.6f);
-        Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
         Assert.NotSame(oldMenu, MainMenuGUI.instance);
-        Assert.True(curtain.ActiveSelf); // still down over the new scene
         game.Host.Frame();
+        Assert.True(curtain.ActiveSelf); // still down over the new scene's first frame
+        Assert.Equal(0f, curtain.GetComponent<RectTransform>()!.AnchoredPosition.Y);
         Assert.False(MainMenuGUI.instance!.GameObject.ActiveInHierarchy); // the curtain rises on the road, not the menu
         AssertKeptAliveOnce(game);
 
         Assert.Equal(states.MENU, game.Gameplay.state); // nothing moves behind the curtain
         int runs = game.Prefs.GetInt("NUMBER_OF_GAMES");
-        game.Wait(1.2f);
+        game.Wait(0.5f);
         Assert.False(loader.IsCovering);
         Assert.False(curtain.ActiveSelf);
         // once it has risen, the new run is under way: one press to try again
@@ -107,11 +106,11 @@ public sealed class ReloadTests
         Press();
         Assert.Equal(1, game.Log.Count("Reloading!"));
         Press(second); // a double press, before the falling curtain covers the panel
-        game.Wait(0.3f);
-        Press(second); // and another while it is down
+        game.Wait(0.15f);
+        Press(second); // and another while it falls
         Assert.Equal(1, game.Log.Count("Reloading!"));
         Assert.Equal(1, LoaderController.instance!._curtainsUp);
-        game.Wait(3.5f);
+        game.Wait(2f);
         Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
         Assert.False(LoaderController.instance!.IsCovering);
         Assert.False(LoaderController.instance.Transform.Find("Curtain")!.GameObject.ActiveSelf);
@@ -131,7 +130,7 @@ public sealed class ReloadTests
         Assert.Equal(loads, game.Host.World.Scenes.LoadCount);
         Assert.True(LoaderController.instance!.IsCovering);
         Time.TimeScale = 1f;
-        game.Wait(1.1f);
+        game.Wait(0.4f);
         Assert.Equal(loads + 1, game.Host.World.Scenes.LoadCount);
     }
 

@@ -78,8 +78,8 @@ public sealed class RunFlowTests
             Assert.False(game.Panel.IsTriggerSet("noThanksClicked")); // raised before the offer closes
         });
         game.Tap(game.Refs.ReviveButton);
-        Assert.True(game.Log.Has("*********", LogLevel.Error));
-        Assert.True(game.Log.Has("<color=#7251FF>The RewardedAD2 was successfully shown.</color>", LogLevel.Info));
+        Assert.True(game.Log.Has("*********", LogLevel.Debug));
+        Assert.True(game.Log.Has("The RewardedAD2 was successfully shown.", LogLevel.Debug));
         Assert.True(game.Overlay.Video.IsShowing);
         Assert.Equal(0f, Time.TimeScale);
 

@@ -1,7 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.DriftCar;
-using Corvex.Game.Flow;
 using Corvex.Game.Replay;
 using Xunit;
 
@@ -53,8 +52,8 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Single(_game.Log.Lines, l => l.Text.StartsWith("Replay matched the recorded run", StringComparison.Ordinal));
         Assert.Equal(saved, SavedValues());
         Assert.False(ReplayPlayer.Playing);
-        // and back to the menu, with the player's own values
-        _game.Until(() => _game.Gameplay.state == states.MENU && Car.instance is { isPlaying: false }, "the menu", 600);
+        // and back on the run's game over, with the player's own values
+        _game.Until(() => _game.Gui.gameOverGUI!.IsOnScreen && Car.instance is { isPlaying: false }, "the game over", 600);
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public sealed class RatePromptTests
         Assert.Equal("OK", Caption(ok));
         game.Host.Frame();
         game.Tap(ok);
-        Assert.True(game.Log.Has("ok pressed", LogLevel.Info));
+        Assert.True(game.Log.Has("ok pressed", LogLevel.Debug));
 
         Util.ShowPopUp("Corvex", "again");
         HostCommands.Escape(); // Escape dismisses it, and the answer still waits for a later frame

@@ -15,7 +15,7 @@ public sealed class RewardedVideoTests
         game.Wait(0.9f);
         Assert.False(services.rewardedAD1Status());
         AdsEvent.RaiseCoins();
-        Assert.True(game.Log.Has("rewardedAD1 NOT AVAILABLE!!!!!!!!", LogLevel.Error));
+        Assert.True(game.Log.Has("rewardedAD1 NOT AVAILABLE!!!!!!!!", LogLevel.Debug));
         Assert.False(game.Overlay.Video.IsShowing);
         Assert.Equal("The video is not ready yet", game.Overlay.Notices.Showing);
         game.Wait(0.15f);
@@ -31,7 +31,7 @@ public sealed class RewardedVideoTests
         game.Until(services.rewardedAD1Status, "the coins video");
         var first = services.rewardedAD1;
         AdsEvent.RaiseCoins();
-        Assert.True(game.Log.Has("<color=#7251FF>The rewardedAD1 was successfully shown.</color>", LogLevel.Info));
+        Assert.True(game.Log.Has("The rewardedAD1 was successfully shown.", LogLevel.Debug));
         Assert.True(game.Overlay.Video.IsShowing);
         Assert.False(services.rewardedAD1Status()); // a shown video is used up
         game.Wait(1f);
@@ -69,7 +69,7 @@ public sealed class RewardedVideoTests
         Assert.Equal(1, game.Host.World.CountAlive("Adsss"));
         game.Until(() => Adsss.instance!.rewardedAD1Status(), "the coins video");
         AdsEvent.RaiseCoins();
-        Assert.Equal(1, game.Log.Count("<color=#7251FF>The rewardedAD1 was successfully shown.</color>"));
+        Assert.Equal(1, game.Log.Count("The rewardedAD1 was successfully shown."));
         Assert.Equal(0, game.Log.Count("rewardedAD1 NOT AVAILABLE!!!!!!!!"));
     }
 

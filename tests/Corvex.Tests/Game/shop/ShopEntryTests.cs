@@ -26,7 +26,7 @@ public sealed class ShopEntryTests
         int before = game.Prefs.GetInt("SPECIALPOINTS");
         game.Tap(coins.GameObject.GetComponent<Button>());
         Assert.Equal(new[] { "Rewarding!!!!!!!!" }, game.Log.Only("Rewarding!!!!!!!!"));
-        Assert.True(game.Log.Has("<color=#7251FF>The rewardedAD1 was successfully shown.</color>", LogLevel.Info));
+        Assert.True(game.Log.Has("The rewardedAD1 was successfully shown.", LogLevel.Debug));
         game.Until(() => game.Log.Count("The ad was successfully shown.") == 1, "the reward", maxFrames: 600);
         int paid = game.Prefs.GetInt("SPECIALPOINTS") - before;
         Assert.InRange(paid, coins.minCoinsToReward, coins.maxCoinsToReward - 1);
