@@ -73,11 +73,11 @@ internal sealed class WindowSettings
     {
         try
         {
-            Log.Info($"{path} is {DiskEntry.Describe(kind)}, not the window settings; moved it aside to {DiskEntry.MoveAside(path)}.");
+            Log.Error($"{path} is {DiskEntry.Describe(kind)}, not the window settings; moved it aside to {DiskEntry.MoveAside(path)}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"{path} is {DiskEntry.Describe(kind)}, not the window settings, and cannot be moved aside ({ex.Message}).");
+            Log.Error($"{path} is {DiskEntry.Describe(kind)}, not the window settings, and cannot be moved aside ({ex.Message}).");
         }
     }
 
