@@ -8,13 +8,22 @@ namespace Corvex.Desktop;
 internal sealed partial class CorvexGame
 {
     private Point _windowedSize;
+    private Point _windowedPosition;
+    // fullscreen the game made itself, where no window manager answers the request: the window without its
+    // border, moved and sized over the whole screen, the game letterboxed in it as in any window
+    private bool _coveringScreen;
+    private bool _coverScreenOnStart;
+
+    private bool IsFullscreen => _graphics.IsFullScreen || _coveringScreen;
 
     /// <summary>The window the player had last time, unless the command line says otherwise.</summary>
     private void ChooseWindowSize()
     {
         Point size;
         var saved = WindowSettings.Load(WindowSettings.DefaultPath);
-        _graphics.IsFullScreen = WindowSettings.ChooseFullscreen(_options.Fullscreen, saved);
+        bool fullscreen = WindowSettings.ChooseFullscreen(_options.Fullscreen, saved);
+        _coverScreenOnStart = fullscreen && !WindowManagerCheck.ManagesFullscreen();
+        _graphics.IsFullScreen = fullscreen && !_coverScreenOnStart;
         if (_options.Width is int w && _options.Height is int h) size = new Point(w, h);
         else
         {
@@ -36,11 +45,23 @@ internal sealed partial class CorvexGame
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
-        if (!_graphics.IsFullScreen) _windowedSize = new Point(bounds.Width, bounds.Height);
+        if (!IsFullscreen) _windowedSize = new Point(bounds.Width, bounds.Height);
     }
 
     private void ToggleFullscreen()
     {
+        if (_coveringScreen)
+        {
+            UncoverScreen();
+            Log.Info("Back to the window.");
+            return;
+        }
+        if (!_graphics.IsFullScreen && !WindowManagerCheck.ManagesFullscreen())
+        {
+            CoverScreen();
+            Log.Info("Fullscreen.");
+            return;
+        }
         if (_graphics.IsFullScreen)
         {
             // back to the window the player had
@@ -53,14 +74,47 @@ internal sealed partial class CorvexGame
             if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
         }
         _graphics.ToggleFullScreen();
-        Log.Info(_graphics.IsFullScreen ? "Fullscreen." : "Back to the window.");
+        Log.Info(IsFullscreen ? "Fullscreen." : "Back to the window.");
+    }
+
+    /// <summary>Fullscreen with no window manager to ask: the window itself covers the screen, without its border.</summary>
+    private void CoverScreen()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0) _windowedSize = new Point(bounds.Width, bounds.Height);
+        _windowedPosition = Window.Position;
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _coveringScreen = true;
+        Window.IsBorderless = true;
+        _graphics.PreferredBackBufferWidth = screen.Width;
+        _graphics.PreferredBackBufferHeight = screen.Height;
+        _graphics.ApplyChanges();
+        Window.Position = Point.Zero;
+    }
+
+    private void UncoverScreen()
+    {
+        _coveringScreen = false;
+        Window.IsBorderless = false;
+        _graphics.PreferredBackBufferWidth = _windowedSize.X;
+        _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        _graphics.ApplyChanges();
+        Window.Position = _windowedPosition;
+    }
+
+    /// <summary>A launch in fullscreen with no window manager covers the screen once the window is there.</summary>
+    private void CoverScreenOnStart()
+    {
+        if (!_coverScreenOnStart) return;
+        _coverScreenOnStart = false;
+        CoverScreen();
     }
 
     private void SaveWindowSize()
     {
         // scripted runs (screenshots, timed frames) leave the player's window alone
         if (_options.IsScripted) return;
-        new WindowSettings { Width = _windowedSize.X, Height = _windowedSize.Y, Fullscreen = _graphics.IsFullScreen }.Save(WindowSettings.DefaultPath);
+        new WindowSettings { Width = _windowedSize.X, Height = _windowedSize.Y, Fullscreen = IsFullscreen }.Save(WindowSettings.DefaultPath);
     }
 
     private void SetIcon()

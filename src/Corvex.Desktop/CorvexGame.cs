@@ -106,6 +106,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        CoverScreenOnStart();
         SetIcon();
         SdlTaps.Install();
     }
