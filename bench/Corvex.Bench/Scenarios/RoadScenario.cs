@@ -13,9 +13,13 @@ namespace Corvex.Bench;
 /// <summary>
 /// The road as a player meets it, over many seeds: the real scene with the autopilot driving each seed to a
 /// number of sections (a crash is revived on the spot, so every seed covers the same stretch). For every piece
-/// laid as the car enters a section it counts whether the camera saw it appear (its footprint overlaps the
-/// camera's area when it is laid or in the frame drawn after it) and whether it was laid over active older road
-/// (other than the piece it joins), and, of those, over the car's own piece.
+/// laid as the car enters a section it counts whether it crosses over older road (its footprint overlaps that of
+/// an active piece laid earlier, other than the piece it joins, on a lower level; also counted: over where any
+/// earlier piece lay, retired or not), whether the
+/// camera saw it appear (its footprint overlaps the camera's area when it is laid or in the frame drawn after
+/// it), whether it was laid over active road the car has not left behind (its own piece, the one before, or any
+/// piece still ahead of it), and, of those, over the car's own piece. It also counts how often the car, reaching
+/// a crossing piece, finds the older road under it still drawn.
 /// </summary>
 internal sealed class RoadScenario : Scenario
 {
@@ -44,9 +48,9 @@ internal sealed class RoadScenario : Scenario
             {
                 var counts = RunSeed(seed, sections, ticks);
                 totals.Add(counts);
-                if (counts.InView + counts.OverActive + counts.Unchecked > 0 || counts.Sections < sections)
-                    Console.WriteLine(string.Format(c, "  seed {0,4}: {1} sections, {2} placed, {3} appeared in view, {4} over active road ({5} over the car's piece), {6} fallbacks, {7} unchecked, {8} crashes",
-                        seed, counts.Sections, counts.Placed, counts.InView, counts.OverActive, counts.OverCar, counts.Fallbacks, counts.Unchecked, counts.Crashes));
+                Console.WriteLine(string.Format(c, "  seed {0,4}: {1} sections, {2} placed, {3} over older road ({4} of them over road left behind; the car drove above older road still drawn {5} times, first at section {6}; {13} over where older road lay, retired or not), {7} appeared in view, {8} over active road on the car's level or ahead ({9} over the car's piece), {10} fallbacks, {11} unchecked, {12} crashes",
+                    seed, counts.Sections, counts.Placed, counts.Crossing, counts.OverActiveLeft, counts.DrivenOverDrawn, counts.FirstDrawnCrossing,
+                    counts.InView, counts.OverActive, counts.OverCar, counts.Fallbacks, counts.Unchecked, counts.Crashes, counts.OverWhereRoadLay));
             }
         }
         finally
@@ -66,6 +70,10 @@ internal sealed class RoadScenario : Scenario
         f.Add(("sectionsPerSeed", sections));
         f.Add(("sectionsDriven", totals.Sections));
         f.Add(("piecesPlaced", totals.Placed));
+        f.Add(("piecesOverOlderRoad", totals.Crossing));
+        f.Add(("piecesOverWhereOlderRoadLay", totals.OverWhereRoadLay));
+        f.Add(("piecesOverActiveRoadLeftBehind", totals.OverActiveLeft));
+        f.Add(("drivenOverDrawnOlderRoad", totals.DrivenOverDrawn));
         f.Add(("piecesAppearingInView", totals.InView));
         f.Add(("piecesOverActiveRoad", totals.OverActive));
         f.Add(("piecesOverTheCarsPiece", totals.OverCar));
@@ -84,8 +92,11 @@ internal sealed class RoadScenario : Scenario
         }
         var c = CultureInfo.InvariantCulture;
         w.WriteLine("  goals");
+        w.WriteLine(string.Format(c, "    {0,-30} {1,10:0} of {2:0} pieces over {3:0} seeds x {4:0} sections ({5:0} of them over road left behind; the car drove above older road still drawn {6:0} times; {7:0} over where older road lay, retired or not)",
+            "pieces over older road", Get("piecesOverOlderRoad"), Get("piecesPlaced"), Get("seeds"), Get("sectionsPerSeed"),
+            Get("piecesOverActiveRoadLeftBehind"), Get("drivenOverDrawnOlderRoad"), Get("piecesOverWhereOlderRoadLay")));
         Goal("pieces appearing in view", Get("piecesAppearingInView"));
-        Goal("pieces over active road", Get("piecesOverActiveRoad"));
+        Goal("over active road not left", Get("piecesOverActiveRoad"));
         Goal("pieces over the car's piece", Get("piecesOverTheCarsPiece"));
         w.WriteLine(string.Format(c, "    {0,-30} {1,10:0} of {2:0} pieces ({3:0} laid unchecked); {4:0} crashes revived", "fallback placements",
             Get("fallbackPlacements"), Get("piecesPlaced"), Get("uncheckedPlacements"), Get("crashesRevived")));
@@ -107,27 +118,51 @@ internal sealed class RoadScenario : Scenario
         var counts = new Counts();
         var laidThisFrame = new List<RoadPart>(4);
         var active = new List<RoadPart>(64);
+        // every piece of the run so far, retired ones too: the road a new piece may cross
+        var history = new Dictionary<int, Laid>();
+        // crossings still to be driven: the crossing piece's number and the older pieces under it
+        var crossings = new List<(int Id, List<(RoadPart Part, int Id)> Under)>();
         LevelController? level = null;
         road.OnLaid = piece =>
         {
-            if (level is null || level.sectionCounter < 1) return;
+            if (level is null) return;
+            active.Clear();
+            GameObject.FindAll(active);
+            foreach (var other in active)
+                if (other != piece && !history.ContainsKey(other.id)) history[other.id] = Laid.Of(other);
+            history[piece.id] = Laid.Of(piece);
+            if (level.sectionCounter < 1) return;
             counts.Placed++;
             if (Seen(piece)) counts.InView++;
             else laidThisFrame.Add(piece);
             var (min, max) = Footprint(piece);
-            active.Clear();
-            GameObject.FindAll(active);
-            bool over = false, overCar = false;
+            bool crosses = false;
+            foreach (var (id, older) in history)
+            {
+                // older road is on a lower level: a larger z
+                if (id >= piece.id - 1 || older.Z <= piece.Transform.Position.Z) continue;
+                if (Overlap(min, max, older.Min, older.Max)) crosses = true;
+            }
+            if (crosses) counts.OverWhereRoadLay++;
+            bool overUnleft = false, overCar = false, overActive = false, crossesActive = false;
+            List<(RoadPart, int)>? under = null;
             foreach (var other in active)
             {
                 if (other == piece || other.id >= piece.id - 1) continue;
                 var (omin, omax) = Footprint(other);
-                if (!(min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y)) continue;
-                over = true;
+                if (!Overlap(min, max, omin, omax)) continue;
+                (under ??= new()).Add((other, other.id));
+                if (other.Transform.Position.Z > piece.Transform.Position.Z) crossesActive = true;
+                // the car's piece, the one it may still touch, and every piece it has yet to drive
+                if (other.id >= level.sectionCounter - 1) overUnleft = true;
+                else overActive = true;
                 if (other.id >= level.sectionCounter - 1 && other.id <= level.sectionCounter) overCar = true;
             }
-            if (over) counts.OverActive++;
+            if (crossesActive) counts.Crossing++;
+            if (overActive) counts.OverActiveLeft++;
+            if (overUnleft) counts.OverActive++;
             if (overCar) counts.OverCar++;
+            if (under is not null) crossings.Add((piece.id, under));
         };
 
         GameSetup.Start(host.World);
@@ -145,6 +180,20 @@ internal sealed class RoadScenario : Scenario
             // the frame drawn after the piece was laid shows the camera where it is now
             foreach (var piece in laidThisFrame)
                 if (Seen(piece)) counts.InView++;
+            // the car on a crossing piece: is the older road under it still there to be seen?
+            for (int i = crossings.Count - 1; i >= 0; i--)
+            {
+                if (crossings[i].Id > level.sectionCounter) continue;
+                bool drawn = false;
+                foreach (var (part, id) in crossings[i].Under)
+                    if (part.GameObject.ActiveInHierarchy && part.id == id) drawn = true;
+                if (drawn)
+                {
+                    counts.DrivenOverDrawn++;
+                    if (counts.FirstDrawnCrossing < 0) counts.FirstDrawnCrossing = crossings[i].Id;
+                }
+                crossings.RemoveAt(i);
+            }
 
             var car = Corvex.Game.DriftCar.Car.instance;
             if (car is { isPlaying: false } && Corvex.Game.Flow.GameplayController.instance?.state == Corvex.Game.Flow.states.DEATH)
@@ -169,6 +218,19 @@ internal sealed class RoadScenario : Scenario
         return counts;
     }
 
+    private static bool Overlap(Vector2 min, Vector2 max, Vector2 omin, Vector2 omax) =>
+        min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y;
+
+    /// <summary>Where a piece lay and on which level, kept after it retires.</summary>
+    private readonly record struct Laid(Vector2 Min, Vector2 Max, float Z)
+    {
+        public static Laid Of(RoadPart p)
+        {
+            var (min, max) = Footprint(p);
+            return new Laid(min, max, p.Transform.Position.Z);
+        }
+    }
+
     private static bool Seen(RoadPart piece)
     {
         var a = piece._check1.Position;
@@ -186,11 +248,13 @@ internal sealed class RoadScenario : Scenario
 
     private sealed class Counts
     {
-        public int Sections, Placed, InView, OverActive, OverCar, Fallbacks, Unchecked, Crashes;
+        public int Sections, Placed, InView, Crossing, OverWhereRoadLay, OverActiveLeft, DrivenOverDrawn, OverActive, OverCar, Fallbacks, Unchecked, Crashes;
+        public int FirstDrawnCrossing = -1;
 
         public void Add(Counts o)
         {
-            Sections += o.Sections; Placed += o.Placed; InView += o.InView; OverActive += o.OverActive;
+            Sections += o.Sections; Placed += o.Placed; InView += o.InView; Crossing += o.Crossing; OverWhereRoadLay += o.OverWhereRoadLay;
+            OverActiveLeft += o.OverActiveLeft; DrivenOverDrawn += o.DrivenOverDrawn; OverActive += o.OverActive;
             OverCar += o.OverCar; Fallbacks += o.Fallbacks; Unchecked += o.Unchecked; Crashes += o.Crashes;
         }
     }

@@ -84,7 +84,6 @@ public sealed class LevelController : SingletonMono<LevelController>
         _partId = _roadPartIdStarting;
         _random.Seed(RoadSeed.Take());
         spc = new SpawnChance(_roadTemplates, _random);
-        if (_roadChecker is not null) _startHeading = _roadChecker.Transform.Rotation;
     }
 
     protected override void Start()
@@ -122,6 +121,25 @@ public sealed class LevelController : SingletonMono<LevelController>
         return clone;
     }
 
+    private readonly List<Collider2D> _under = new(16);
+
+    /// <summary>Older road that a new piece goes over stays until the car has passed above it, so the player
+    /// sees the crossing, however far behind it lies by then.</summary>
+    private void HoldRoadUnder(RoadPart laid)
+    {
+        var a = laid._check1.Position;
+        var b = laid._check2.Position;
+        var (min, max) = Shrunk(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        _under.Clear();
+        GameObject.World.Physics.OverlapArea(min, max, _under);
+        foreach (var c in _under)
+        {
+            var obj = c.GameObject;
+            if (obj == laid.GameObject || !obj.CompareTag(Tags.ROAD) || obj.GetComponent<RoadPart>() is not { } older) continue;
+            if (older.id < _partId - 1) older._heldUntil = Math.Max(older._heldUntil, _partId);
+        }
+    }
+
     internal void GenerateRoadPart(GameObject road)
     {
         _roadPartCurrent = road;
@@ -132,6 +150,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         roadpos = exit.Position;
         roadrot = exit.Quaternion;
         road.SetActive(true);
+        if (road.GetComponent<RoadPart>() is { } laid) HoldRoadUnder(laid);
         _partId += 1;
         roadpos.Z -= _heightDelta;
         _roadChecker.Transform.Position = roadpos;
@@ -156,8 +175,8 @@ public sealed class LevelController : SingletonMono<LevelController>
             var lvl = _roadTemplateLevelup;
             var look = _roadChecker.Look(new Vector2(lvl.check1Pos.X, lvl.check1Pos.Y), new Vector2(lvl.check2Pos.X, lvl.check2Pos.Y),
                 false, _roadPartCurrent, _sectionCounter);
-            // a level-up piece that has no room, or would appear in view, waits for the next piece
-            if (look.Taken || look.Seen)
+            // a level-up piece that would cover road the car has yet to leave, or appear in view, waits
+            if (Blocks(look) || look.Seen || !HasWayOn(lvl, false))
             {
                 GenerateRoadPart(GetRandomRoad());
                 isNeedToSpawnLevelup = true;
@@ -183,12 +202,11 @@ public sealed class LevelController : SingletonMono<LevelController>
             isInvert, _roadPartCurrent, _sectionCounter);
 
     /// <summary>
-    /// Draws the next piece by weight and orientation. A candidate is turned down when it has no room (it would
-    /// overlap road other than the newest piece), when the camera would see it appear, when it would be a third
-    /// straight in a row, when it would take the turn balance out of its bounds, or when it would turn the road
-    /// back the way it came. The balance alone does not keep the road's heading (straights ease it toward even
-    /// at random), and a road heading back coils up beside the car: its new pieces come up in view and over the
-    /// road the car is on.
+    /// Draws the next piece by weight and orientation. A candidate is turned down when it would be a third
+    /// straight in a row, when it would take the turn balance out of its bounds, when the camera would see it
+    /// appear, or when it would cover road the car has not left behind (its own piece, the one before it, or any
+    /// piece still ahead of it) or the car itself. Older road the car has left behind lies on lower levels: a
+    /// piece may go over it, and the car later passes above it.
     /// </summary>
     internal RoadPart GetRandomRoadTemplate(out bool isInvert)
     {
@@ -205,12 +223,11 @@ public sealed class LevelController : SingletonMono<LevelController>
             bool rejected =
                 (zeros >= 2 && candidate.direction == 0)
                 || dir + s < lower
-                || dir + s > upper
-                || HeadsBack(candidate, isInvert);
+                || dir + s > upper;
             if (!rejected)
             {
                 var look = LookAt(candidate, isInvert);
-                rejected = look.Taken || look.Seen;
+                rejected = Blocks(look) || look.Seen || !HasWayOn(candidate, isInvert);
             }
             if (!rejected) { found = true; break; }
             // try the other orientation first, then the next template
@@ -229,7 +246,7 @@ public sealed class LevelController : SingletonMono<LevelController>
         if (!found)
         {
             FallbackPlacements++;
-            candidate = Fallback(ref isInvert);
+            candidate = Fallback(ref isInvert, lower, upper);
         }
 
         if (candidate.direction == 0)
@@ -240,19 +257,27 @@ public sealed class LevelController : SingletonMono<LevelController>
         else
         {
             zeros = 0;
-            dir += isInvert ? -candidate.direction : candidate.direction;
+            dir = Math.Clamp(dir + (isInvert ? -candidate.direction : candidate.direction), MinBalance, MaxBalance);
         }
         return candidate;
     }
 
+    /// <summary>The range the turn balance keeps to: its bounds let it reach one more turn to the positive side
+    /// than to the negative one.</summary>
+    internal const int MinBalance = -1, MaxBalance = 2;
+
+    /// <summary>Whether a place would cover road the car has not left behind, or the car itself.</summary>
+    private bool Blocks(PlaceLook look) => look.CoversCar || look.NewestCovered >= _sectionCounter - 1;
+
     /// <summary>
-    /// When nothing within the rules fits: the best place among every template and orientation, the turn balance
-    /// aside. Best is free and out of view; then free; then covering only road the car has left behind; then
-    /// covering neither the car nor the piece it is on; a place that turns the road back comes after its equals.
-    /// Among free places the one that keeps the balance nearest even wins, among taken ones the straight (it
-    /// covers least). Only when every place covers the car's own piece is the straight laid unchecked.
+    /// When nothing within the rules fits in the retries, every template and orientation is looked at once more,
+    /// a third straight in a row allowed. A place that keeps the turn balance within its bounds (a straight
+    /// always does) comes first: out of view, then in view. Only when no such place is clear of the road the
+    /// car has yet to leave does a turn against the balance come in (the balance held at the end of its range),
+    /// and after it a place over road ahead of the car, never over the car's own piece. Only when every place
+    /// would cover the car's piece is the straight laid unchecked.
     /// </summary>
-    private RoadPart Fallback(ref bool isInvert)
+    private RoadPart Fallback(ref bool isInvert, int lower, int upper)
     {
         RoadPart? best = null;
         bool bestInvert = false;
@@ -265,14 +290,15 @@ public sealed class LevelController : SingletonMono<LevelController>
                 bool invert = m == 1;
                 // a straight piece is the same either way round
                 if (invert && t.direction == 0) continue;
+                int s = invert ? -t.direction : t.direction;
+                bool balanced = t.direction == 0 || (dir + s >= lower && dir + s <= upper);
                 var look = LookAt(t, invert);
-                int rank = !look.Taken ? (look.Seen ? 2 : 0)
-                    : look.NewestCovered < _sectionCounter - 1 && !look.CoversCar ? 4
-                    : !look.CoversCar ? 6
-                    : int.MaxValue - 1;
-                if (HeadsBack(t, invert)) rank++;
-                // free places go by the balance; taken ones by what they cover, and a straight covers least
-                int balance = rank < 4 ? Math.Abs(dir + (invert ? -t.direction : t.direction)) : t.direction == 0 ? 0 : 1;
+                int rank = look.CoversCar ? int.MaxValue - 1
+                    : Blocks(look) ? 8
+                    : (balanced ? (look.Seen ? 2 : 0) : look.Seen ? 6 : 4) + (HasWayOn(t, invert) ? 0 : 1);
+                // among free equals, the one that leaves the balance nearest even; among covering ones the
+                // straight, which covers least
+                int balance = rank < 8 ? Math.Abs(dir + s) : t.direction == 0 ? 0 : 1;
                 if (rank < bestRank || (rank == bestRank && balance < bestBalance))
                 {
                     best = t;
@@ -282,6 +308,7 @@ public sealed class LevelController : SingletonMono<LevelController>
                 }
             }
         }
+        LastFallbackRank = bestRank;
         if (best is null || bestRank >= int.MaxValue - 1)
         {
             UncheckedPlacements++;
@@ -292,16 +319,133 @@ public sealed class LevelController : SingletonMono<LevelController>
         return best;
     }
 
-    /// <summary>Whether the candidate, laid at the next attach point, would leave the road heading back against
-    /// its starting heading (the checker's heading when the scene began).</summary>
-    internal bool HeadsBack(RoadPart candidate, bool isInvert)
+    /// <summary>How the latest fallback fared: 0 a balanced place out of view, 2 balanced in view, 4 and 6 the
+    /// same turning against the balance, one more for each when no way on follows it; 8 over road ahead of the
+    /// car; above that laid unchecked.</summary>
+    public int LastFallbackRank { get; private set; } = -1;
+
+    /// <summary>How many pieces beyond a candidate must be able to follow it within the rules before it is taken.
+    /// A road free to turn back can run into a pocket beside itself or the car's view, where every next piece
+    /// would come up in view or over the road ahead; looking a few pieces on keeps it out of such pockets.</summary>
+    internal int _lookAhead = 3;
+    /// <summary>How much wider than the camera's view the look ahead keeps its pieces clear of it: the car stands
+    /// a little past a piece's entry when it counts it, and later pieces are laid when the car gets there.</summary>
+    internal float _lookMargin = 3f;
+
+    // the road the car has yet to leave, as world rectangles, gathered once for each piece laid
+    private readonly List<(Vector2 Min, Vector2 Max)> _ahead = new(32);
+    private readonly List<RoadPart> _activeParts = new(32);
+    private readonly (Vector2 Min, Vector2 Max)[] _chain = new (Vector2, Vector2)[8];
+    private int _aheadFor = int.MinValue;
+    // how far the camera will have moved when the car enters each of the next pieces
+    private readonly Vector2?[] _cameraFrom = new Vector2?[8];
+
+    /// <summary>Whether, after the candidate, <see cref="_lookAhead"/> more pieces could follow within the turn
+    /// rules, each out of the camera's view and clear of the road the car has yet to leave and of each other.</summary>
+    private bool HasWayOn(RoadPart candidate, bool isInvert)
     {
-        float turn = candidate.ExitTurn;
-        float heading = _roadChecker.Transform.Rotation + (isInvert ? -turn : turn);
-        return MathF.Abs(Angles.DeltaAngle(_startHeading, heading)) > 135f;
+        if (_lookAhead <= 0) return true;
+        GatherRoadAhead();
+        var p3 = _roadChecker.Transform.Position;
+        var pose = (At: new Vector2(p3.X, p3.Y), Heading: _roadChecker.Transform.Rotation);
+        _chain[0] = Footprint(candidate, isInvert, pose);
+        var next = ExitOf(candidate, isInvert, pose);
+        int s = isInvert ? -candidate.direction : candidate.direction;
+        int d = candidate.direction == 0 ? dir : Math.Clamp(dir + s, MinBalance, MaxBalance);
+        int z = candidate.direction == 0 ? zeros + 1 : 0;
+        return WayOn(next, d, z, 1, Math.Min(_lookAhead, _chain.Length - 1));
     }
 
-    private float _startHeading;
+    private bool WayOn((Vector2 At, float Heading) pose, int d, int z, int depth, int last)
+    {
+        if (depth > last) return true;
+        int upper = d > 1 ? 1 : 2;
+        int lower = d >= 0 ? -2 : d == -1 ? -1 : 0;
+        for (int i = 0; i < _roadTemplates.Length; i++)
+        {
+            var t = _roadTemplates[i];
+            for (int m = 0; m < 2; m++)
+            {
+                bool invert = m == 1;
+                if (invert && t.direction == 0) continue;
+                int s = invert ? -t.direction : t.direction;
+                if ((z >= 2 && t.direction == 0) || d + s < lower || d + s > upper) continue;
+                var box = Footprint(t, invert, pose);
+                if (!IsClear(box, depth)) continue;
+                _chain[depth] = box;
+                // a straight may ease the balance toward even; counting on it staying is the safe side
+                if (WayOn(ExitOf(t, invert, pose), t.direction == 0 ? d : d + s, t.direction == 0 ? z + 1 : 0, depth + 1, last))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private bool IsClear((Vector2 Min, Vector2 Max) box, int depth)
+    {
+        // this piece would be laid as the car enters the piece depth sections on, with the camera over it
+        if (RoadChecker.CameraSees(box.Min, box.Max, RoadChecker.SeenMargin)) return false;
+        if (_cameraFrom[depth] is { } shift && RoadChecker.CameraSees(box.Min - shift, box.Max - shift, RoadChecker.SeenMargin + _lookMargin))
+            return false;
+        foreach (var other in _ahead)
+            if (Overlaps(box, other)) return false;
+        // the piece it joins shares an edge with it
+        for (int i = 0; i < depth - 1; i++)
+            if (Overlaps(box, _chain[i])) return false;
+        return true;
+    }
+
+    private static bool Overlaps((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private void GatherRoadAhead()
+    {
+        if (_aheadFor == _partId) return;
+        _aheadFor = _partId;
+        _ahead.Clear();
+        _activeParts.Clear();
+        GameObject.FindAll(_activeParts);
+        Array.Clear(_cameraFrom);
+        var car = Car.instance;
+        var carAt = car is null ? Vector2.Zero : new Vector2(car.Transform.Position.X, car.Transform.Position.Y);
+        foreach (var part in _activeParts)
+        {
+            int k = part.id - _sectionCounter;
+            if (car is not null && k >= 1 && k < _cameraFrom.Length)
+            {
+                var entry = part.Transform.Position;
+                _cameraFrom[k] = new Vector2(entry.X, entry.Y) - carAt;
+            }
+            if (part.id < _sectionCounter - 1) continue;
+            var a = part._check1.Position;
+            var b = part._check2.Position;
+            _ahead.Add(Shrunk(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+        }
+    }
+
+    /// <summary>A template's footprint laid at a pose: the world rectangle between its corner markers, a hair
+    /// smaller so that pieces that only touch do not overlap (as the road colliders are).</summary>
+    private static (Vector2 Min, Vector2 Max) Footprint(RoadPart t, bool invert, (Vector2 At, float Heading) pose)
+    {
+        var c1 = new Vector2(t.check1Pos.X, t.check1Pos.Y);
+        var c2 = new Vector2(t.check2Pos.X, t.check2Pos.Y);
+        if (invert) { c1.X = -c1.X; c2.X = -c2.X; }
+        return Shrunk(pose.At + c1.Rotate(pose.Heading), pose.At + c2.Rotate(pose.Heading));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Shrunk(Vector2 a, Vector2 b)
+    {
+        const float hair = 0.01f;
+        return (Vector2.Min(a, b) + new Vector2(hair), Vector2.Max(a, b) - new Vector2(hair));
+    }
+
+    /// <summary>Where the next piece would attach after a template laid at a pose.</summary>
+    private static (Vector2 At, float Heading) ExitOf(RoadPart t, bool invert, (Vector2 At, float Heading) pose)
+    {
+        var exit = t.Exit!.LocalPosition;
+        var local = new Vector2(invert ? -exit.X : exit.X, exit.Y);
+        return (pose.At + local.Rotate(pose.Heading), Angles.Normalize(pose.Heading + (invert ? -t.ExitTurn : t.ExitTurn)));
+    }
 
     /// <summary>Pieces laid unchecked because every place would have covered the car's own piece.</summary>
     public int UncheckedPlacements { get; private set; }

@@ -77,7 +77,8 @@ public sealed class RoadChecker : Component
             if (obj.CompareTag(Tags.PLAYER)) { coversCar = true; continue; }
             if (!obj.CompareTag(Tags.ROAD) || obj == exclude) continue;
             taken = true;
-            if (obj.GetComponent<RoadPart>() is not { } part) continue;
+            // road that is not a numbered piece is taken to be road the car has yet to leave
+            if (obj.GetComponent<RoadPart>() is not { } part) { newest = int.MaxValue; continue; }
             newest = Math.Max(newest, part.id);
             if (part.id >= carSection - 1 && part.id <= carSection) coversCar = true;
         }

@@ -21,6 +21,8 @@ public sealed class RoadPart : SpawnChanceGameobject
     internal ColliderChecker? _colliderIn;
     internal WaitSeconds wfs = new(0.3f);
     internal bool _isWaitCamera;
+    /// <summary>The newest piece laid over this one: it stays until the car has driven past that piece.</summary>
+    internal int _heldUntil = int.MinValue;
 
     private Action<int>? _checkPosition;
 
@@ -54,6 +56,7 @@ public sealed class RoadPart : SpawnChanceGameobject
         if (_direction != 0 && _textCounter is not null) _textCounter.Value = Corvex.Game.UI.NumberStrings.Of(level.roadTurnsCurrent);
         _checkPosition ??= CheckPosition;
         level.onSectionEntered += _checkPosition;
+        _heldUntil = int.MinValue;
         _slingPointSprite?.GameObject.SetActive(true);
     }
 
@@ -76,7 +79,7 @@ public sealed class RoadPart : SpawnChanceGameobject
     {
         if (id < pos && _slingPointSprite is not null) _slingPointSprite.GameObject.SetActive(false);
         var level = LevelController.instance;
-        if (level is not null && id + level.blocksAfterCar <= pos) Disable();
+        if (level is not null && id + level.blocksAfterCar <= pos && pos > _heldUntil) Disable();
     }
 
     /// <summary>Whether the camera still sees the rectangle between the two corner markers.</summary>

@@ -59,7 +59,9 @@ public static class RoadSettings
     public const int BlocksBeforeCar = 5;
     /// <summary>Road drawn behind the start, more than the view shows below the car before the run starts.</summary>
     public const float TailLength = 16f;
-    public const int BlocksAfterCar = 3;
+    /// <summary>Road stays this many pieces behind the car (and while the camera sees it), so that the road coming
+    /// back over its older stretches finds them still there: the car is seen to pass above them.</summary>
+    public const int BlocksAfterCar = 32;
     public const int PartsToLevelUp = 20;
     public const int StraightWeight = 3;
     public const int TurnWeight = 2;

@@ -217,7 +217,7 @@ public sealed class RoadGeneratorTests
         int b = level.blocksAfterCar;
         // the camera stays over the start while the sections are counted
         run.Refs.CameraController!._follow = null;
-        const int entered = 9;
+        int entered = b + 6;
         for (int k = 1; k <= entered; k++) level.EnterSection(k);
         run.Frame();
 
@@ -243,10 +243,38 @@ public sealed class RoadGeneratorTests
     }
 
     [Theory]
+    [InlineData(2, 0f)]
+    [InlineData(2, 180f)]
+    [InlineData(-1, 180f)]
+    public void A_fallback_keeps_the_turn_balance_in_its_range(int dir, float heading)
+    {
+        using var run = Standing();
+        var level = run.Level;
+        var block = MoveCheckerToFreePlace(run, blocked: true);
+        level.roadChecker.Transform.Rotation = heading;
+        // road only where the one turn the balance allows would go: the straight and the other turn are free
+        var box = block.GetComponent<BoxCollider2D>()!;
+        box.Size = new Vector2(1.2f, 6f);
+        float side = dir > 0 ? 1f : -1f; // a left turn goes to -x, a mirrored one to +x
+        var sideways = Corvex.Game.DriftCar.Vector2Extension.Rotate(new Vector2(2.2f * side, 3.5f), heading);
+        block.Transform.Position = new Vector3(1000 + sideways.X, 1000 + sideways.Y, 0);
+        for (int i = 0; i < 20; i++)
+        {
+            level.dir = dir;
+            level.zeros = 2;
+            int fallbacks = level.FallbackPlacements;
+            var rp = level.GetRandomRoadTemplate(out bool inverted);
+            Assert.Equal(fallbacks + 1, level.FallbackPlacements);
+            Assert.Same(level.roadLine, rp);
+            Assert.InRange(level.dir, LevelController.MinBalance, LevelController.MaxBalance);
+        }
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(270f)]
     [InlineData(0f)]
-    public void The_road_never_turns_back_against_its_starting_heading(float heading)
+    public void The_road_may_turn_every_way_including_back_the_way_it_came(float heading)
     {
         using var run = Standing();
         var level = run.Level;
@@ -258,11 +286,9 @@ public sealed class RoadGeneratorTests
             level.dir = 0;
             level.zeros = 0;
             var rp = level.GetRandomRoadTemplate(out bool inverted);
-            float exit = Angles.Normalize(heading + (inverted ? -rp.ExitTurn : rp.ExitTurn));
-            Assert.NotEqual(180f, MathF.Round(exit));
-            seen.Add(MathF.Round(exit));
+            seen.Add(MathF.Round(Angles.Normalize(heading + (inverted ? -rp.ExitTurn : rp.ExitTurn))));
         }
-        // across the road every way but back stays open; heading up, both turns and straight on
-        Assert.Equal(heading == 0f ? 3 : 2, seen.Count);
+        // both turns and straight on, wherever the road heads, back toward the start too
+        Assert.Equal(3, seen.Count);
     }
 }
