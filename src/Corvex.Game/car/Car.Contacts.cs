@@ -36,12 +36,17 @@ public sealed partial class Car
         }
         else if (obj.CompareTag(Tags.STAR))
         {
+            // a star on older road that the car passes above is not the car's to take
+            if (MathF.Abs(other.Transform.Position.Z - Transform.Position.Z) > HeightDelta * StarLevelReach) return;
             obj.SetActive(false);
             gem_audio?.Play();
             var score = ScoreHandler.instance;
             if (score is not null) score.specialPoints = Saturating.Add(score.specialPoints, 1);
         }
     }
+
+    /// <summary>Stars count on the car's own level and the neighbouring ones, as sling areas do.</summary>
+    private const float StarLevelReach = 1.5f;
 
     private readonly List<Collider2D> _underCar = new(8);
 

@@ -123,12 +123,21 @@ public sealed partial class Car
         }
     }
 
+    /// <summary>Reaching a sling point: entering its area on a level that counts it scores one point (each entry
+    /// scores; a post that scored just before a revive does not score again). Nothing else scores: a climb that
+    /// brings an area the car is already in within reach makes it the known post, no more.</summary>
     private void OnSlingPointEntered(Collider2D other)
     {
         var post = other.Transform;
         int i = IndexOfArea(post);
         if (i >= 0) _slingAreas.RemoveAt(i);
         _slingAreas.Add(new SlingArea(post));
+        if (WithinLevelReach(post) && !_reviveScored.Contains(post))
+        {
+            RememberScored(post);
+            var score = ScoreHandler.instance;
+            if (score is not null) score.score = Saturating.Add(score.score, 1);
+        }
         RefreshSlingPoint();
     }
 
@@ -151,8 +160,8 @@ public sealed partial class Car
         RefreshSlingPoint();
     }
 
-    /// <summary>Scores every area the car is in that it can count (its own level and the next ones) and has not
-    /// scored yet, and, unless the rope is tied, makes the newest of them the known sling point.</summary>
+    /// <summary>Unless the rope is tied, makes the newest area the car is in that it can count (its own level and
+    /// the neighbouring ones) the known sling point, and forgets a known post that is no longer within reach.</summary>
     internal void RefreshSlingPoint()
     {
         int newest = -1;
@@ -162,14 +171,10 @@ public sealed partial class Car
             if (!area.Post.GameObject.IsAlive || !area.Post.GameObject.ActiveInHierarchy || !WithinLevelReach(area.Post))
                 continue;
             newest = i;
-            if (area.Scored) continue;
-            _slingAreas[i] = area with { Scored = true };
-            if (_reviveScored.Contains(area.Post)) continue;
-            RememberScored(area.Post);
-            var score = ScoreHandler.instance;
-            if (score is not null) score.score = Saturating.Add(score.score, 1);
         }
         if (isRotate && KnownSlingPoint is not null) return;
+        // a climb can leave the known post's level out of reach: it lies under the road now, not beside it
+        if (_slingPoint is not null && !WithinLevelReach(_slingPoint)) Forget();
         if (newest < 0) return;
         var post = _slingAreas[newest].Post;
         if (post != _slingPoint) _isSlingCheckedPerfect = false;
@@ -204,8 +209,8 @@ public sealed partial class Car
         _recentScoredNext = (_recentScoredNext + 1) % _recentScored.Length;
     }
 
-    /// <summary>A sling area the car is inside, and whether it has been scored since the car entered it.</summary>
-    private readonly record struct SlingArea(Transform Post, bool Scored = false);
+    /// <summary>A sling area the car is inside.</summary>
+    private readonly record struct SlingArea(Transform Post);
 
     private readonly List<SlingArea> _slingAreas = new(4);
     // the last posts that scored, so a revive does not score them again

@@ -74,7 +74,7 @@ public sealed class CarContactsTests
         using var run = OffRoad();
         var score = ScoreHandler.instance!;
         int before = score.specialPoints;
-        var star = TriggerAtCar(run, Tags.STAR, 40f, 3f);
+        var star = TriggerAtCar(run, Tags.STAR, 0f, 3f);
         run.Frames(3);
         Assert.Equal(before + 1, score.specialPoints);
         Assert.False(star.ActiveSelf);
@@ -120,6 +120,51 @@ public sealed class CarContactsTests
         a.SetActive(false);
         run.Frames(2);
         Assert.Same(b.Transform, car.KnownSlingPoint);
+    }
+
+    /// <summary>A climb brings a post two levels up, whose area the car is already in, within reach: it becomes
+    /// the known post without a point; a second climb takes the car two levels above its own post, which is then
+    /// forgotten. Only entering an area within reach scores.</summary>
+    [Fact]
+    public void A_height_change_never_scores_and_a_post_out_of_level_reach_is_never_the_known_one()
+    {
+        using var run = OffRoad();
+        var car = run.Car;
+        var score = ScoreHandler.instance!;
+        var own = TriggerAtCar(run, Tags.SLING_POINT, 0f);
+        var above = TriggerAtCar(run, Tags.SLING_POINT, -2f * H);
+        run.Frames(2);
+        int points = score.score;
+        Assert.Same(own.Transform, car.KnownSlingPoint);
+
+        TriggerAtCar(run, Tags.HEIGHT_CHANGE, -0.5f * H);      // up one level: both posts within reach now
+        run.Frames(2);
+        Assert.Equal(-H, car.Transform.Position.Z, 3);
+        Assert.Equal(points, score.score);
+        Assert.Same(above.Transform, car.KnownSlingPoint);
+
+        above.SetActive(false);
+        TriggerAtCar(run, Tags.HEIGHT_CHANGE, -1.5f * H);      // up again: the first post lies two levels below
+        run.Frames(2);
+        Assert.Equal(-2f * H, car.Transform.Position.Z, 3);
+        Assert.Equal(points, score.score);
+        Assert.Null(car.KnownSlingPoint);
+        Assert.False(car.isDetectedSlingPoint);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(2f, false)]   // a level-up piece on older road the car passes above
+    public void A_star_counts_on_the_cars_level_and_the_neighbouring_ones(float levels, bool counts)
+    {
+        using var run = OffRoad();
+        var score = ScoreHandler.instance!;
+        int before = score.specialPoints;
+        var star = TriggerAtCar(run, Tags.STAR, H * levels, 0.5f);
+        run.Frames(2);
+        Assert.Equal(before + (counts ? 1 : 0), score.specialPoints);
+        Assert.Equal(!counts, star.ActiveSelf);
     }
 
     [Theory]
