@@ -129,7 +129,7 @@ public sealed class RunTally : Component
         if (!replayed || !RunHistory.Contains(run)) RunHistory.Add(run);
         // on a daily road the score store's best to beat is that day's best
         bool beaten = score is { highscoreScoredInThisSession: true };
-        headline = RunVerdict.Headline(run.IsDaily, beaten);
+        headline = RunVerdict.Headline(run.IsDaily, beaten, kept: score is not { highScoreRefused: true });
         standing = RunVerdict.Standing(run.IsDaily, RunHistory.PlaceOnItsDay(run), RunHistory.RunsOnItsDay(run));
         if (!replayed) _lastPlayed = (run, headline, standing);
     }

@@ -8,9 +8,13 @@ public static class RunVerdict
 {
     public const string NewBest = "NEW BEST!";
     public const string NewDailyBest = "NEW DAILY BEST!";
+    public const string NewBestNotSaved = "NEW BEST, NOT SAVED";
+    public const string NewDailyBestNotSaved = "NEW DAILY BEST, NOT SAVED";
 
-    /// <summary>"NEW BEST!" on the endless road, "NEW DAILY BEST!" on a daily one, or nothing.</summary>
-    public static string Headline(bool daily, bool beaten) => !beaten ? "" : daily ? NewDailyBest : NewBest;
+    /// <summary>"NEW BEST!" on the endless road, "NEW DAILY BEST!" on a daily one, or nothing; a new best whose
+    /// write was refused says it was not saved.</summary>
+    public static string Headline(bool daily, bool beaten, bool kept = true) =>
+        !beaten ? "" : kept ? (daily ? NewDailyBest : NewBest) : daily ? NewDailyBestNotSaved : NewBestNotSaved;
 
     /// <summary>The run's place among the runs played that day on the same road.</summary>
     public static string Standing(bool daily, int place, int runsThatDay) =>

@@ -69,15 +69,23 @@ public sealed class ScoreHandler : Component
         get => highScoreStore?.GetInt(highScoreKey, 0) ?? Prefs.GetInt(highScoreKey, 0);
         set
         {
-            if (highScoreStore is null)
+            // the endless best and a day's best alike: a refused write stays with the store (it keeps the value in
+            // memory, says so and tries again) and the run goes on, but the best is not known to be kept
+            try
             {
-                Prefs.SetInt(highScoreKey, value);
-                return;
+                (highScoreStore ?? Prefs.Store).SetInt(highScoreKey, value);
+                highScoreRefused = false;
             }
-            try { highScoreStore.SetInt(highScoreKey, value); }
-            catch (PreferenceStoreException) { }
+            catch (PreferenceStoreException)
+            {
+                highScoreRefused = true;
+            }
         }
     }
+
+    /// <summary>Whether the store refused the latest write of the best to beat in this run: a new best that the
+    /// game over must not call kept.</summary>
+    public bool highScoreRefused { get; private set; }
 
     public int specialPoints
     {
@@ -92,6 +100,7 @@ public sealed class ScoreHandler : Component
         score = 0;
         secondaryScore = 0;
         highscoreScoredInThisSession = false;
+        highScoreRefused = false;
     }
 
     public ScoreHandlerData Serialize() => new() { score = score, highScoreScoredInThisSession = highscoreScoredInThisSession };

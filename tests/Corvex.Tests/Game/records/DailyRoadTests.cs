@@ -210,6 +210,49 @@ public sealed class DailyRoadTests
         }
     }
 
+    /// <summary>A store that keeps every value in memory but refuses, as a full disk would, the writes of keys
+    /// that start with <see cref="RefusedPrefix"/>.</summary>
+    private sealed class RefusingStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+        public string RefusedPrefix = "\0";
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value)
+        {
+            _inner.SetInt(key, value);
+            if (key.StartsWith(RefusedPrefix, StringComparison.Ordinal)) throw new PreferenceStoreException();
+        }
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public void Flush() { }
+    }
+
+    /// <summary>A best whose write the store refuses, the endless one or a day's, is not called kept: the game
+    /// over says it was not saved, and the run and its record go on as ever.</summary>
+    [Theory]
+    [InlineData(false, "NEW BEST, NOT SAVED", "FIRST RUN TODAY")]
+    [InlineData(true, "NEW DAILY BEST, NOT SAVED", "FIRST DAILY RUN TODAY")]
+    public void A_new_best_the_store_refused_is_not_called_kept(bool daily, string headline, string standing)
+    {
+        var prefs = new RefusingStore();
+        var history = new RefusingStore();
+        (daily ? history : prefs).RefusedPrefix = daily ? RunHistory.DailyBestKeyPrefix : "HIGHSCORE";
+        using var game = new ShellGame(prefs, adsFail: true, history: history, daily: daily ? Christmas : null);
+        DailyRoad.UtcNow = () => new DateTime(2026, 12, 25, 8, 0, 0, DateTimeKind.Utc);
+        if (daily)
+        {
+            game.Until(() => GameplayController.instance?.state == states.PLAY, "the daily run");
+            game.Wait(0.5f);
+            for (int i = 1; i <= 6; i++) ScoreHandler.instance!.score = i;
+            game.Crash();
+            game.Host.Frames(40);
+        }
+        else RecordsScreenTests.DriveToGameOver(game, 6);
+        AssertVerdict(game.Gui.gameOverGUI!, headline, standing);
+        Assert.Equal(6, RunHistory.Runs[^1].Score);
+    }
+
     private static void AssertVerdict(GameOverGUI panel, string headline, string standing)
     {
         Assert.Equal(headline, panel.verdictText!.Value);
