@@ -22,6 +22,8 @@ public static partial class MenuSetup
         // in a run Space, Enter and A stay the car's one button: Escape and Start pause, so the focus skips these
         refs.PauseButton.Focusable = false;
         refs.TutorialButton.Focusable = false;
+        screen.pauseButton = refs.PauseButton;
+        screen.tutorialButton = refs.TutorialButton;
 
         root.GameObject.SetActive(false);
         return screen;

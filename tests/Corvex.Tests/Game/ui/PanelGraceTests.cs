@@ -67,6 +67,35 @@ public sealed class PanelGraceTests
         Assert.True(game.Overlay.Video.IsShowing, "a fresh press starts the video");
     }
 
+    /// <summary>The offer counts down in real time: while it is up the in-game screen offers no pause (nor the
+    /// tutorial, which pauses too), so nothing can stop the world and leave the count running out behind it.</summary>
+    [Fact]
+    public void While_the_offer_counts_down_the_pause_and_tutorial_buttons_are_not_offered()
+    {
+        using var game = new ShellGame();
+        game.StartRun();
+        var pause = game.Refs.PauseButton!;
+        Assert.True(pause.GameObject.ActiveInHierarchy);
+        CrashAndWaitFor(game, game.Refs.ReviveButton);
+        var offer = OneMoreChanceGUI.Open!;
+        Assert.NotNull(offer);
+        Assert.False(pause.GameObject.ActiveInHierarchy);
+        Assert.False(game.Refs.TutorialButton!.GameObject.ActiveInHierarchy);
+        float left = offer.SecondsLeft;
+        InGameGUI.instance!.OnPauseButtonClick();    // even a click that reaches it does nothing
+        InGameGUI.instance!.OnTutorialButtonClick();
+        game.Host.Frames(10);
+        Assert.False(game.Gui.pauseGUI!.IsOpen);
+        Assert.False(game.Gui.tutorialGUI!.IsOpen);
+        Assert.True(offer.SecondsLeft < left);
+
+        // the offer given up, the count over: the buttons are back for the next run
+        game.Refs.GiveUpButton!.Click();
+        game.Host.Frames(5);
+        Assert.Null(OneMoreChanceGUI.Open);
+        Assert.True(pause.GameObject.ActiveSelf);
+    }
+
     public static TheoryData<string, bool, bool> Hammered => new()
     {
         // panel, whether a revive video is ready (the offer) or not (the plain game over), the mouse resting on the button
