@@ -3,8 +3,9 @@ using Corvex.Engine;
 namespace Corvex.Game.Shop;
 
 /// <summary>
-/// Tracks a sideways drag across the shop while it is open: the step of the finger each frame, and the
-/// coasting power that the row keeps after the finger lifts and that dies away by 3 each frame.
+/// Tracks a sideways drag across the shop while it is open: the step of the finger each world frame, and the
+/// coasting power (its average step over the last tenth of a second) that the row keeps after the finger lifts
+/// and that dies away by 3 each frame.
 /// </summary>
 public sealed class ScrollHandler : Component
 {
@@ -34,7 +35,17 @@ public sealed class ScrollHandler : Component
         positionVariation = 0;
         scrollPower = 0;
         isScrolling = false;
+        _placesHeld = 0;
     }
+
+    /// <summary>World frames over which the finger's speed is measured for the coasting power: a tenth of a second,
+    /// so that a display that draws fewer frames than the world runs (two world frames see the same place) or more
+    /// (a world frame sees two or three drawn moves) gives the same flick the same power.</summary>
+    internal const int SpeedFrames = 6;
+
+    // the finger's place in the latest world frames while held, newest at _placeNext - 1
+    private readonly float[] _places = new float[SpeedFrames + 1];
+    private int _placeNext, _placesHeld;
 
     protected override void Update()
     {
@@ -43,12 +54,18 @@ public sealed class ScrollHandler : Component
         {
             float x = Input.PointerPosition.X;
             newMousePosition = x;
+            if (!isScrolling) _placesHeld = 0;
+            _places[_placeNext] = x;
+            _placeNext = (_placeNext + 1) % _places.Length;
+            _placesHeld = Math.Min(_placesHeld + 1, _places.Length);
             if (isScrolling)
             {
-                float d = (x - previousMousePosition) * scrollSensibility;
+                positionVariation = (x - previousMousePosition) * scrollSensibility;
                 previousMousePosition = x;
-                positionVariation = d;
-                scrollPower = d;
+                // the row follows the finger; its coasting power is the finger's step per world frame, on average
+                int frames = _placesHeld - 1;
+                float oldest = _places[(_placeNext - _placesHeld + _places.Length) % _places.Length];
+                scrollPower = (x - oldest) * scrollSensibility / frames;
             }
             else previousMousePosition = x;
             isScrolling = true;

@@ -86,6 +86,48 @@ public sealed class ShopRowTests
         Assert.Equal(shop.Handler.centerScreen.X, end.Transform.Position.X, 2);
     }
 
+    /// <summary>One flick as a display drawing <paramref name="rate"/> frames a second sees it: the finger moves
+    /// at a steady speed for a quarter of a second and lifts. Returns the coasting power as it lifts and how far
+    /// the row coasts after.</summary>
+    private static (float Power, float Coast) Flick(int rate)
+    {
+        using var shop = new ShopScene();
+        shop.Open();
+        shop.Settle();
+        shop.DragBySkins(3);
+        shop.Settle();
+        var container = shop.Refs.ShopItems!.Transform;
+        const float speed = -1500f; // pixels a second, toward the last skin
+        double dt = 1.0 / rate, t = 0;
+        shop.Host.PointerPosition = shop.RowPoint;
+        shop.Host.Press();
+        shop.Host.DrawFrame(dt);
+        while (t < 0.25)
+        {
+            t += dt;
+            shop.Host.PointerPosition = shop.RowPoint + new Vector2((float)(speed * t), 0);
+            shop.Host.DrawFrame(dt);
+        }
+        shop.Host.Release();
+        float power = shop.Scroll.scrollPower, from = container.Position.X;
+        for (int i = 0; i < 10 * rate && shop.Scroll.scrollPower != 0; i++) shop.Host.DrawFrame(dt);
+        Assert.Equal(0, shop.Scroll.scrollPower);
+        return (power, container.Position.X - from);
+    }
+
+    [Fact]
+    public void A_flick_coasts_the_same_at_thirty_sixty_and_a_hundred_and_forty_four_frames_a_second()
+    {
+        var (power, coast) = Flick(60);
+        Assert.True(coast < -0.3f, $"coasted {coast}");
+        foreach (int rate in new[] { 30, 144 })
+        {
+            var (p, c) = Flick(rate);
+            Assert.Equal(power, p, 0.05f * MathF.Abs(power));
+            Assert.Equal(coast, c, 0.1f * MathF.Abs(coast));
+        }
+    }
+
     [Fact]
     public void Selected_skin_is_enlarged_three_times_once_per_selection()
     {
