@@ -32,6 +32,8 @@ internal static class CommandLine
           --draw-rate N         draw N frames a second, whatever the display (the world still runs at 60)
           --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
           --save-replay FILE    also save each finished run as a replay file here
+          --board URL           the daily board's server (with DAILY BOARD on in the settings)
+          --board-name NAME     the name your daily runs go under (1 to 12 letters and digits)
           --fps                 print frames per second and CPU time per frame every few seconds
           --sound-log FILE      write a line to FILE each time a sound starts: seconds the sound
                                 device has played since it opened, the sound's name and its volume
@@ -120,6 +122,26 @@ internal static class CommandLine
                 case "--save-replay":
                     if (!TakeValue(args, ref i, out var save, out error)) return o;
                     o.SaveReplayPath = save;
+                    break;
+                case "--board":
+                    if (!TakeValue(args, ref i, out var board, out error)) return o;
+                    if (!Uri.TryCreate(board, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https")
+                        || address.Query.Length > 0 || address.Fragment.Length > 0 || address.UserInfo.Length > 0)
+                    {
+                        error = $"--board needs the address of a board server, such as {Corvex.Game.Boards.DailyBoard.DefaultAddress}, not '{board}'.";
+                        return o;
+                    }
+                    // the API's paths go under the address
+                    o.Board = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
+                    break;
+                case "--board-name":
+                    if (!TakeValue(args, ref i, out var name, out error)) return o;
+                    if (!Corvex.Game.Boards.DailyBoard.IsAllowedName(name))
+                    {
+                        error = $"--board-name needs 1 to {Corvex.Game.Boards.DailyBoard.MaxNameLength} letters and digits, not '{name}'.";
+                        return o;
+                    }
+                    o.BoardName = name;
                     break;
                 case "--sound-log":
                     if (!TakeValue(args, ref i, out var soundLog, out error)) return o;

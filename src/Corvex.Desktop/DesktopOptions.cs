@@ -25,6 +25,10 @@ internal sealed class DesktopOptions
     public Corvex.Game.Replay.ReplayRun? Replay { get; set; }
     /// <summary>Also save every finished run as a replay here.</summary>
     public string? SaveReplayPath { get; set; }
+    /// <summary>The daily board's server (--board), or null for the default one.</summary>
+    public Uri? Board { get; set; }
+    /// <summary>The name the daily runs go under (--board-name), kept for the next launches.</summary>
+    public string? BoardName { get; set; }
     /// <summary>Where to note each sound as it starts, for checking what the sound output carries.</summary>
     public string? SoundLogPath { get; set; }
     public bool ShowFps { get; set; }

@@ -1,5 +1,6 @@
 using Corvex.Engine;
 using Corvex.Game;
+using Corvex.Game.Boards;
 using Corvex.Game.Records;
 using Corvex.Game.Replay;
 
@@ -8,6 +9,18 @@ namespace Corvex.Desktop;
 /// <summary>Hands the command line's choices and the desktop's services to the game before it starts.</summary>
 internal static class LaunchSettings
 {
+    /// <summary>The daily board's client, with its id and queue in the data folder; the built-in driver's
+    /// launches have none (its runs are not a player's).</summary>
+    private static void StartBoard(DesktopOptions options)
+    {
+        if (options.Autopilot) return;
+        if (options.BoardName is { } name) Prefs.SetString(DailyBoard.NameKey, name);
+        var client = new BoardClient(Path.Combine(HostStorage.DataFolder(), "board"), options.Board ?? new Uri(DailyBoard.DefaultAddress));
+        client.Enabled = DailyBoard.SwitchedOn;
+        DailyBoard.Client = client;
+        if (client.Enabled) Log.Info($"The daily board is on: runs go to {client.Address} as {DailyBoard.Name}.");
+    }
+
     public static void Apply(DesktopOptions options)
     {
         if (options.Seed is int seed)
@@ -35,6 +48,7 @@ internal static class LaunchSettings
             ReplayPlayer.LeaveWhenDone = true;
             ReplayPlayer.Play(replay, reload: false);
         }
+        StartBoard(options);
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();

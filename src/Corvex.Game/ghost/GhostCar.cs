@@ -66,7 +66,7 @@ public sealed class GhostCar : Component
     protected override void Start()
     {
         Hide();
-        if (path is null && !ReplayPlayer.Playing) Race(GhostStore.BestOf(GhostStore.RoadOfThisScene));
+        if (path is null && !ReplayPlayer.Playing) Race(GhostStore.RivalOf(GhostStore.RoadOfThisScene) ?? GhostStore.BestOf(GhostStore.RoadOfThisScene));
     }
 
     /// <summary>Races <paramref name="best"/> (null: no ghost); the ghost waits for the player's run to start.</summary>

@@ -18,13 +18,24 @@ public static class GhostStore
     public const int MaxFiles = 60;
 
     private static readonly Dictionary<string, ReplayRun?> Best = new();
+    private static readonly Dictionary<string, ReplayRun> Rivals = new();
+
+    /// <summary>The runs on <paramref name="road"/> race <paramref name="rival"/> (another player's run, fetched
+    /// and checked) instead of the kept best, for this session; the kept best stays as it is.</summary>
+    public static void RaceAgainst(string road, ReplayRun rival) => Rivals[road] = rival;
+
+    /// <summary>The chosen rival of <paramref name="road"/>, or null.</summary>
+    public static ReplayRun? RivalOf(string? road) => road is not null && Rivals.TryGetValue(road, out var r) ? r : null;
 
     /// <summary>The name of this scene's road when it can be driven again: "daily-2026-12-25", "seed-42";
     /// null on a fresh endless road.</summary>
     public static string? RoadOfThisScene =>
-        DailyRoad.Current is { } day ? "daily-" + RunRecord.DateText(day)
+        DailyRoad.Current is { } day ? DailyRoadName(day)
         : GameOptions.Seed is int seed ? "seed-" + seed.ToString(CultureInfo.InvariantCulture)
         : null;
+
+    /// <summary>The name of a day's daily road: "daily-2026-12-25".</summary>
+    public static string DailyRoadName(DateOnly day) => "daily-" + RunRecord.DateText(day);
 
     /// <summary>Where the ghost of <paramref name="road"/> is kept, or null without a data folder.</summary>
     public static string? PathOf(string road) =>
@@ -53,7 +64,11 @@ public static class GhostStore
     }
 
     /// <summary>Forgets what was read or kept in this session (a test, or a new data folder).</summary>
-    public static void Clear() => Best.Clear();
+    public static void Clear()
+    {
+        Best.Clear();
+        Rivals.Clear();
+    }
 
     // the oldest roads' files go once there are more than MaxFiles (their backups with them)
     private static void TrimFolder(string folder)

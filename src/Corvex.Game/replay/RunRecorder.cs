@@ -109,6 +109,8 @@ public sealed class RunRecorder : Component
             Events = _events.ToArray(),
             Path = _path.ToArray(),
         };
-        if (!ReplayPlayer.Playing) ReplayStore.Keep(Finished);
+        if (ReplayPlayer.Playing) return;
+        ReplayStore.Keep(Finished);
+        Boards.DailyBoard.Offer(Finished);
     }
 }

@@ -82,9 +82,51 @@ public static partial class MenuSetup
         window.bestMark = mark;
         mark.GameObject.SetActive(false);
 
+        BuildBoardPanel(root, card.Transform);
         AddWindowAnimator(root, group, card.Transform, RecordsWindow.IsDone);
         return root;
     }
+
+    /// <summary>The day's board over the records, behind the BOARD button at the card's top left.</summary>
+    private static void BuildBoardPanel(GameObject root, Transform card)
+    {
+        var board = root.AddComponent<BoardPanel>();
+        var toggle = UiFactory.PillButton("BoardButton", card, UiFactory.TopLeft, BoardSettings.TogglePosition, BoardSettings.ToggleSize, MenuSettings.Navy,
+            BoardSettings.ShowBoard, 50, board.Toggle);
+        board.toggleText = toggle.GameObject.GetComponentInChildren<Text>();
+
+        // over everything under the title, so that the records under it are not seen through it
+        var panel = UiFactory.Box("Board", card, UiFactory.Top, new Vector2(0, -940), new Vector2(940, 1500));
+        UiFactory.Panel(panel, MenuSettings.Cream, raycast: true);
+        UiFactory.Label("Title", panel.Transform, UiFactory.Top, new Vector2(0, -40), new Vector2(800, 70), BoardSettings.Title, 56, MenuSettings.Navy);
+        var header = PivotBox("Columns", panel.Transform, UiFactory.TopLeft, new Vector2(0, -120), new Vector2(940, 50), new Vector2(0, 0.5f));
+        for (int c = 0; c < BoardSettings.ColumnCaptions.Length; c++)
+            BoardColumn(header.Transform, "Caption" + c, c, BoardSettings.ColumnCaptions[c], 32, MenuSettings.Slate);
+        board.rows = new Text[BoardSettings.Lines][];
+        for (int r = 0; r < board.rows.Length; r++)
+        {
+            var row = PivotBox("Line" + r, panel.Transform, UiFactory.TopLeft, new Vector2(0, -190 - BoardSettings.LineHeight * r), new Vector2(940, 66), new Vector2(0, 0.5f));
+            var cells = new Text[BoardSettings.ColumnCaptions.Length];
+            for (int c = 0; c < cells.Length; c++) cells[c] = BoardColumn(row.Transform, "Column" + c, c, "", 44, c == 2 ? MenuSettings.Sky : MenuSettings.Ink);
+            board.rows[r] = cells;
+        }
+        board.statusText = UiFactory.Label("Status", panel.Transform, UiFactory.Top, new Vector2(0, -420), new Vector2(860, 200), "", 44, MenuSettings.Slate);
+        board.mineText = UiFactory.Label("Mine", panel.Transform, UiFactory.Bottom, new Vector2(0, 300), new Vector2(900, 70), "", 44, MenuSettings.Navy);
+        board.raceButton = UiFactory.PillButton("RaceButton", panel.Transform, UiFactory.Bottom, new Vector2(0, 140), new Vector2(640, 140), MenuSettings.Coral,
+            BoardSettings.RaceCaption, 56, board.Race).GameObject;
+        board.panel = panel.GameObject;
+        board.showBoardCaption = BoardSettings.ShowBoard;
+        board.showRecordsCaption = BoardSettings.ShowRecords;
+        board.offText = BoardSettings.Off;
+        board.readingText = BoardSettings.Reading;
+        board.unreachableText = BoardSettings.Unreachable;
+        board.emptyText = BoardSettings.Empty;
+        board.minePrefix = BoardSettings.MinePrefix;
+        board.notOnBoardText = BoardSettings.NotOnBoard;
+    }
+
+    private static Text BoardColumn(Transform row, string name, int column, string text, float size, Color color) =>
+        UiFactory.Label(name, row, new Vector2(0f, 0.5f), new Vector2(BoardSettings.ColumnCentres[column], 0), new Vector2(column == 1 ? 380 : 180, 60), text, size, color);
 
     /// <summary>DAILY beside PLAY, with the day's best under it.</summary>
     private static void BuildDailyButton(Transform menu, SceneRefs refs)

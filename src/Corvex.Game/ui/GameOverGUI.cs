@@ -50,9 +50,25 @@ public sealed class GameOverGUI : Component
         if (RunTally.instance is { } tally)
         {
             if (verdictText is not null && !ReferenceEquals(verdictText.Value, tally.headline)) verdictText.Value = tally.headline;
-            if (standingText is not null && !ReferenceEquals(standingText.Value, tally.standing)) standingText.Value = tally.standing;
+            string standing = BoardStanding() ?? tally.standing;
+            if (standingText is not null && !ReferenceEquals(standingText.Value, standing)) standingText.Value = standing;
             ShowRunStars(tally.starsThisRun);
         }
+    }
+
+    private Boards.BoardResult? _boardResult;
+    private string? _boardLine;
+
+    /// <summary>The run's place among everyone's runs of the day, once the daily board has counted it.</summary>
+    private string? BoardStanding()
+    {
+        var result = Boards.DailyBoard.ResultOf(Replay.RunRecorder.Current?.Finished);
+        if (!ReferenceEquals(result, _boardResult))
+        {
+            _boardResult = result;
+            _boardLine = Boards.DailyBoard.PlaceLine(result);
+        }
+        return string.IsNullOrEmpty(_boardLine) ? null : _boardLine;
     }
 
     private void ShowRunStars(int stars)

@@ -31,6 +31,8 @@ public sealed class WindowController : Component
     public GameObject? rumbleOnBtn;
     /// <summary>The on face of the switch that shows the ghost of the best run on a daily or seeded road.</summary>
     public GameObject? ghostOnBtn;
+    /// <summary>The on face of the daily board's switch.</summary>
+    public GameObject? boardOnBtn;
     public AudioMixer? soundMixer;
     public AudioMixer? musicMixer;
 
@@ -74,7 +76,11 @@ public sealed class WindowController : Component
         reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
         rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
         ghostOnBtn?.SetActive(GhostCar.SwitchedOn);
+        boardOnBtn?.SetActive(Boards.DailyBoard.SwitchedOn);
     }
+
+    /// <summary>Flips the daily board's switch (off until turned on).</summary>
+    public void Board() => boardOnBtn?.SetActive(Boards.DailyBoard.Flip());
 
     /// <summary>Flips the ghost switch (on unless stored off).</summary>
     public void Ghost()
