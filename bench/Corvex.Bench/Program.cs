@@ -1,5 +1,7 @@
 using Corvex.Bench;
 
+// the daily board's server: verification and load
+if (args is ["board", .. var boardArgs]) return BoardBench.Run(boardArgs);
 var options = BenchOptions.Parse(args, out string? error);
 if (error is not null)
 {
