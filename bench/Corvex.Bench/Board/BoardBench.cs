@@ -38,6 +38,7 @@ internal static class BoardBench
             return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
         }
         Corvex.Engine.Log.WriteToStandardError = false;
+        if (mode == "seed") return Seed(args);
         // the autopilot, revived once, drives a little over two minutes before its road beats it
         var run = RecordRun(Day, ThreeMinutes);
         Describe(Day, run);
@@ -48,6 +49,31 @@ internal static class BoardBench
             Load("SQLite", [], run, clients, rounds, lines);
             using var postgres = new PostgresServer();
             Load("PostgreSQL", ["--Board:Postgres=" + postgres.NewDatabase()], run, clients, rounds, lines);
+        }
+        return 0;
+    }
+
+    /// <summary>"seed --url URL --players N": N autopilot runs of today, each let go a little later than the
+    /// last, sent under made-up names to a running board server (for trying the game against a board with
+    /// other players on it).</summary>
+    private static int Seed(string[] args)
+    {
+        int at = Array.IndexOf(args, "--url"), count = Array.IndexOf(args, "--players");
+        var address = new Uri(at >= 0 && at + 1 < args.Length ? args[at + 1] : "http://127.0.0.1:5226/");
+        int players = count >= 0 && count + 1 < args.Length ? int.Parse(args[count + 1], CultureInfo.InvariantCulture) : 12;
+        string[] names = ["Mika", "Juno", "Ravi", "Ines", "Tomas", "Lea", "Oskar", "Nia", "Pavel", "Sade", "Kenji", "Alba", "Bruno", "Cleo", "Dara"];
+        using var http = new HttpClient { BaseAddress = address };
+        for (int i = 0; i < players; i++)
+        {
+            var run = RecordRun(Day, 300 + i * 600);
+            string secret = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+            var request = new HttpRequestMessage(HttpMethod.Post, "v1/runs")
+            {
+                Content = JsonContent.Create(new { name = names[i % names.Length] + (i >= names.Length ? i.ToString(CultureInfo.InvariantCulture) : ""), day = RunRecord.DateText(Day), replay = Convert.ToBase64String(ReplayFile.Encode(run)) }),
+            };
+            request.Headers.Add(PlayerKey.Header, secret);
+            using var response = http.Send(request);
+            Console.WriteLine($"score {run.Score}: {(int)response.StatusCode}");
         }
         return 0;
     }

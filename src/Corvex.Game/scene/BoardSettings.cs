@@ -25,6 +25,8 @@ public static class BoardSettings
     public static readonly float[] ColumnCentres = [90f, 340f, 620f, 820f];
     public const int Lines = 10;
     public const float LineHeight = 74f;
-    public static readonly Vector2 TogglePosition = new(200, -95);
-    public static readonly Vector2 ToggleSize = new(300, 110);
+    /// <summary>The BOARD button: at the card's top left, clear of the title.</summary>
+    public static readonly Vector2 TogglePosition = new(145, -100);
+    public static readonly Vector2 ToggleSize = new(230, 96);
+    public const float ToggleCaptionSize = 36f;
 }

@@ -92,11 +92,11 @@ public static partial class MenuSetup
     {
         var board = root.AddComponent<BoardPanel>();
         var toggle = UiFactory.PillButton("BoardButton", card, UiFactory.TopLeft, BoardSettings.TogglePosition, BoardSettings.ToggleSize, MenuSettings.Navy,
-            BoardSettings.ShowBoard, 50, board.Toggle);
+            BoardSettings.ShowBoard, BoardSettings.ToggleCaptionSize, board.Toggle);
         board.toggleText = toggle.GameObject.GetComponentInChildren<Text>();
 
         // over everything under the title, so that the records under it are not seen through it
-        var panel = UiFactory.Box("Board", card, UiFactory.Top, new Vector2(0, -940), new Vector2(940, 1500));
+        var panel = UiFactory.Box("Board", card, UiFactory.Top, new Vector2(0, -915), new Vector2(940, 1500));
         UiFactory.Panel(panel, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", panel.Transform, UiFactory.Top, new Vector2(0, -40), new Vector2(800, 70), BoardSettings.Title, 56, MenuSettings.Navy);
         var header = PivotBox("Columns", panel.Transform, UiFactory.TopLeft, new Vector2(0, -120), new Vector2(940, 50), new Vector2(0, 0.5f));

@@ -37,7 +37,7 @@ public static partial class MenuSetup
         window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, window.Rumble);
         window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, window.Ghost);
         window.boardOnBtn = SwitchRow("Board", card.Transform, -1440, BoardSettings.SwitchCaption, window.Board, captionSize: 50);
-        UiFactory.Label("BoardSent", card.Transform, UiFactory.Top, new Vector2(0, -1540), new Vector2(760, 50), BoardSettings.SentLine, 30, MenuSettings.Slate);
+        UiFactory.Label("BoardSent", card.Transform, UiFactory.Top, new Vector2(0, -1540), new Vector2(740, 50), BoardSettings.SentLine, 28, MenuSettings.Slate);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(-195, 130), new Vector2(360, 130), MenuSettings.Sky, "SHARE", 56, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(195, 130), new Vector2(360, 130), MenuSettings.Sun, "RATE US", 56, window.Rate);
 
