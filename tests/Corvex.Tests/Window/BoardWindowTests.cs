@@ -45,7 +45,9 @@ public sealed class BoardWindowTests : IDisposable
         });
         _output.WriteLine(game.ToString());
         Assert.True(game.ExitCode == 0, game.ToString());
-        Assert.Contains("The daily board counted the run: place 1 of 1.", game.Errors);
+        // the game's own log file says what the board answered
+        string log = string.Join("\n", Directory.GetFiles(Path.Combine(_temp, "state"), "*.log").Select(File.ReadAllText));
+        Assert.Contains("The daily board counted the run: place 1 of 1.", log);
 
         using var http = new HttpClient { BaseAddress = server.Address };
         var top = await http.GetFromJsonAsync<JsonElement>($"v1/days/{today}/top");
