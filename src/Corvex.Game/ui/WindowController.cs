@@ -80,7 +80,11 @@ public sealed class WindowController : Component
     }
 
     /// <summary>Flips the daily board's switch (off until turned on).</summary>
-    public void Board() => boardOnBtn?.SetActive(Boards.DailyBoard.Flip());
+    public void Board()
+    {
+        SoundsManager.Click();
+        boardOnBtn?.SetActive(Boards.DailyBoard.Flip());
+    }
 
     /// <summary>Flips the ghost switch (on unless stored off).</summary>
     public void Ghost()
