@@ -74,6 +74,9 @@ public sealed class ReplayPlayer : Component
 
     public ReplayRun? Run => _run;
 
+    /// <summary>The replayed run has come to its end: its game over is on its way or up.</summary>
+    public bool RunEnded => _ended;
+
     /// <summary>The scene frame the replayed run counts as its frame 0 (<see cref="int.MaxValue"/> until the
     /// run has begun).</summary>
     public int StartSceneFrame => _startAt;

@@ -151,9 +151,14 @@ public sealed class ReplayWayBackTests : IDisposable
 
         _game.Tap(_game.Refs.ReplayButton);
         _game.Until(() => ReplayPlayer.Current is not null, "the replay to begin", 600);
+        var mark = GameObject.FindFirst<ReplayMark>()!._mark!;
+        _game.Until(() => mark.ActiveSelf, "the replay mark", 120);
         if (end == "to its end")
         {
-            _game.Until(() => !ReplayPlayer.Playing, "the replay to end", 60 * 120);
+            _game.Until(() => ReplayPlayer.Current is { RunEnded: true }, "the replayed run to end", 60 * 120);
+            _game.Host.Frame();
+            Assert.False(mark.ActiveSelf); // the game over comes in clear of the mark
+            _game.Until(() => !ReplayPlayer.Playing, "the replay to end", 600);
             Assert.Equal(loads + 1, _game.Host.World.Scenes.LoadCount); // the game over comes back on the spot
         }
         else
