@@ -7,6 +7,7 @@ internal static class CommandLine
 {
     public const int DefaultScreenshotFrames = 60;
     public const int MinimumSize = 90;
+    public const int MaximumSize = 16384;
     public const int MaxDrawRate = 1000;
 
     public const string Usage =
@@ -189,6 +190,6 @@ internal static class CommandLine
         if (x <= 0) return false;
         return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
                && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width >= MinimumSize && height >= MinimumSize && width <= 16384 && height <= 16384;
+               && width >= MinimumSize && height >= MinimumSize && width <= MaximumSize && height <= MaximumSize;
     }
 }

@@ -20,7 +20,7 @@ internal static class HostStorage
         string folder = DataFolder();
         try
         {
-            return new FilePreferenceStore(folder);
+            return new FilePreferenceStore(folder, SaveRules.Preferences);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

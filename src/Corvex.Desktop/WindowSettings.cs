@@ -48,7 +48,7 @@ internal sealed class WindowSettings
                     if (v is 0 or 1) s.Fullscreen = v == 1;
                     continue;
                 }
-                if (v < CommandLine.MinimumSize || v > 16384) continue;
+                if (v < CommandLine.MinimumSize || v > CommandLine.MaximumSize) continue;
                 if (key.SequenceEqual("width")) s.Width = v;
                 else if (key.SequenceEqual("height")) s.Height = v;
             }

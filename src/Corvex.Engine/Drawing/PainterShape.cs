@@ -105,7 +105,13 @@ public readonly struct PainterShape
     {
         if (outerRadius < innerRadius) (innerRadius, outerRadius) = (outerRadius, innerRadius);
         float span = toAngle - fromAngle;
-        while (span < 0) span += MathF.Tau;
+        // one step, not a loop: a huge negative span would never climb out by adding turns
+        if (!float.IsFinite(span)) span = 0f;
+        else if (span < 0)
+        {
+            span %= MathF.Tau;
+            if (span < 0) span += MathF.Tau;
+        }
         if (span > MathF.Tau) span = MathF.Tau;
         float mid = fromAngle + span * 0.5f;
         // Bounds from the end points and whichever axis directions the sweep passes.

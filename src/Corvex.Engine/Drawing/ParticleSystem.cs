@@ -120,8 +120,12 @@ public sealed class ParticleSystem : Renderer
         }
         if (IsEmitting)
         {
+            // never more owed than the emitter can hold: a huge or endless step emits a full emitter, not for ever
             _emitDebt += EmissionRate * dt;
-            while (_emitDebt >= 1f) { _emitDebt -= 1f; Emit(); }
+            if (!(_emitDebt < _maxParticles)) _emitDebt = _maxParticles;
+            int due = (int)_emitDebt;
+            _emitDebt -= due;
+            for (int i = 0; i < due; i++) Emit();
         }
     }
 

@@ -103,6 +103,7 @@ public static class DiskEntry
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
         for (int n = 2; KindOf(aside) != FileKind.Missing; n++) aside = $"{path}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        // a link to a folder is renamed by the folder move, the link itself and never what it points to
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside, overwrite: false);
         return aside;
@@ -119,6 +120,52 @@ public static class DiskEntry
         if (kind is FileKind.Missing or FileKind.Regular) return;
         string aside = MoveAside(path);
         Log.Error($"{path} is {Describe(kind)}, not {what}; moved it aside to {aside}.");
+    }
+
+    /// <summary>Whether <paramref name="path"/> is a symbolic link (to anything, or to nothing).</summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Like <see cref="ClearWay"/> for a file the game names and keeps itself: a link there is moved aside too (the
+    /// link, never what it points to), so that the game never reads or writes through it outside its own folder.
+    /// </summary>
+    /// <returns>whether something was moved aside.</returns>
+    /// <exception cref="IOException">it is in the way and cannot be moved.</exception>
+    public static bool ClearWayOfOwnFile(string path, string what)
+    {
+        if (!IsLink(path))
+        {
+            var kind = KindOf(path);
+            if (kind is FileKind.Missing or FileKind.Regular) return false;
+            ClearWay(path, what);
+            return true;
+        }
+        string aside = MoveAside(path);
+        Log.Error($"{path} is a link to {new FileInfo(aside).LinkTarget}, not {what}; moved the link aside to {aside}.");
+        return true;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="path"/> a plain folder of its parent: a link there (even to a folder), a file or a
+    /// special file is moved aside with one log line naming it as not <paramref name="what"/>, then the folder is
+    /// created when missing.
+    /// </summary>
+    /// <exception cref="IOException">it is in the way and cannot be moved, or the folder cannot be made.</exception>
+    public static void ClaimFolder(string path, string what)
+    {
+        bool link = IsLink(path);
+        var kind = KindOf(path);
+        if (link || kind is not (FileKind.Missing or FileKind.Directory))
+        {
+            string aside = MoveAside(path);
+            string found = link ? $"a link to {new FileInfo(aside).LinkTarget}" : Describe(kind);
+            Log.Error($"{path} is {found}, not {what}; moved it aside to {aside}.");
+        }
+        Directory.CreateDirectory(path);
     }
 
     private static FileKind WindowsKind(string path)

@@ -54,22 +54,24 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private int _disposed;
 
     /// <summary>Loads the store from <paramref name="folder"/> (created when missing) and starts its writer.</summary>
-    public FilePreferenceStore(string folder) : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1)) { }
+    /// <param name="folder">where the file is</param>
+    /// <param name="rules">what the game's own keys hold; a file that breaks them is damaged</param>
+    public FilePreferenceStore(string folder, StoredValueRules? rules = null) : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), rules: rules) { }
 
     /// <summary>
     /// Another file of values kept the same way (atomic replace, backup, damaged file set aside), under its own
     /// <paramref name="fileName"/>, with its own size limit and named in the log by its own <paramref name="words"/>.
     /// </summary>
-    public FilePreferenceStore(string folder, string fileName, int maxFileBytes, StoreWords words)
-        : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), fileName, maxFileBytes, words) { }
+    public FilePreferenceStore(string folder, string fileName, int maxFileBytes, StoreWords words, StoredValueRules? rules = null)
+        : this(folder, PrefsFileSystem.Disk, TimeSpan.FromSeconds(1), fileName, maxFileBytes, words, rules) { }
 
     internal FilePreferenceStore(string folder, PrefsFileSystem disk, TimeSpan retryDelay, string fileName = FileName, int maxFileBytes = MaxFileBytes,
-        StoreWords? words = null)
+        StoreWords? words = null, StoredValueRules? rules = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
-        _folder = new PrefsFolder(Path.GetFullPath(folder), fileName, disk, maxFileBytes, words);
+        _folder = new PrefsFolder(Path.GetFullPath(folder), fileName, disk, maxFileBytes, words, rules);
         _retryDelay = retryDelay;
         _values = _folder.Load();
         _stored = new Dictionary<string, PrefsValue>(_values, StringComparer.Ordinal);

@@ -16,10 +16,12 @@ internal sealed class PrefsFolder
     private readonly HashSet<string> _obstaclesReported = new(StringComparer.Ordinal);
     // Only a file we read or wrote ourselves may become the backup; anything else would overwrite a good one.
     private bool _liveIsOurs;
+    private readonly StoredValueRules? _rules;
 
     public PrefsFolder(string folder, string fileName, PrefsFileSystem disk, long maxBytes = FilePreferenceStore.MaxFileBytes,
-        StoreWords? words = null)
+        StoreWords? words = null, StoredValueRules? rules = null)
     {
+        _rules = rules;
         Words = words ?? StoreWords.Preferences;
         Folder = folder;
         _fileName = fileName;
@@ -119,7 +121,7 @@ internal sealed class PrefsFolder
             }
             var bytes = new byte[length];
             stream.ReadExactly(bytes);
-            return PrefsFileFormat.TryDecode(bytes, into, Words);
+            return PrefsFileFormat.TryDecode(bytes, into, Words) ?? _rules?.Problem(into);
         }
         catch (FileNotFoundException)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvex.Engine;
 using Corvex.Game.Records;
 using Corvex.Game.Replay;
 
@@ -46,7 +47,8 @@ public static class GhostStore
     {
         if (road is null) return null;
         if (Best.TryGetValue(road, out var known)) return known;
-        var run = PathOf(road) is { } path ? ReplayStore.LoadKept(path) : null;
+        // only from a folder of the game's own: a link in its place would lead the reads (and the trimming) elsewhere
+        var run = PathOf(road) is { } path && ReplayStore.TryClaim(System.IO.Path.GetDirectoryName(path)!) ? ReplayStore.LoadKept(path) : null;
         if (run is not null && run.GameVersion != GameVersion.Text) run = null;
         Best[road] = run;
         return run;
@@ -70,12 +72,26 @@ public static class GhostStore
         Rivals.Clear();
     }
 
-    // the oldest roads' files go once there are more than MaxFiles (their backups with them)
+    /// <summary>Whether <paramref name="fileName"/> is one the game gives a road's ghost ("seed-42.replay",
+    /// "daily-2026-12-25.replay"): only those are ever deleted.</summary>
+    internal static bool IsGhostName(string fileName)
+    {
+        if (!fileName.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        string road = fileName[..^Extension.Length];
+        if (road.StartsWith("daily-", StringComparison.Ordinal)) return RunRecord.TryDate(road["daily-".Length..], out var day) && RunRecord.DateText(day) == road["daily-".Length..];
+        return road.StartsWith("seed-", StringComparison.Ordinal)
+               && int.TryParse(road.AsSpan("seed-".Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
+               && "seed-" + seed.ToString(CultureInfo.InvariantCulture) == road;
+    }
+
+    // the oldest roads' files go once there are more than MaxFiles (their backups with them); only the game's own
+    // names, and never what a link there points to
     private static void TrimFolder(string folder)
     {
         try
         {
-            var files = new DirectoryInfo(folder).GetFiles("*" + Extension);
+            if (DiskEntry.IsLink(folder)) return;
+            var files = Array.FindAll(new DirectoryInfo(folder).GetFiles("*" + Extension), f => IsGhostName(f.Name));
             if (files.Length <= MaxFiles) return;
             Array.Sort(files, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
             for (int i = MaxFiles; i < files.Length; i++)
@@ -86,7 +102,7 @@ public static class GhostStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Corvex.Engine.Log.Error($"Could not trim the kept ghosts in {folder}: {e.Message}");
+            Log.Error($"Could not trim the kept ghosts in {folder}: {e.Message}");
         }
     }
 }

@@ -20,7 +20,7 @@ public static class RunHistory
     public static readonly StoreWords Words = new("run history file", "run history backup", "the run history", "run history");
 
     /// <summary>The history file in <paramref name="folder"/>, kept the way the preferences are.</summary>
-    public static FilePreferenceStore OpenFile(string folder) => new(folder, FileName, MaxFileBytes, Words);
+    public static FilePreferenceStore OpenFile(string folder) => new(folder, FileName, MaxFileBytes, Words, SaveRules.History);
 
     public const int MaxRuns = 500;
     public const int BestRunsKept = 10;
@@ -32,6 +32,8 @@ public static class RunHistory
 
     private static IPreferenceStore _store = new MemoryPreferenceStore();
     private static readonly List<RunRecord> _runs = new();
+    // the file's lines in order: null where a run of _runs stands, the text itself for a line this build cannot read
+    private static readonly List<string?> _lines = new();
     private static string? _parsedFrom;
     private static IPreferenceStore? _parsedStore;
 
@@ -70,7 +72,8 @@ public static class RunHistory
     {
         Refresh();
         _runs.Add(run);
-        while (_runs.Count > MaxRuns) _runs.RemoveAt(OldestNotAmongTheBest());
+        _lines.Add(null);
+        Trim();
         string text = Encode();
         _parsedFrom = text;
         Write(() => _store.SetString(RunsKey, text));
@@ -133,14 +136,45 @@ public static class RunHistory
         return n;
     }
 
-    // The oldest run that is not one of the best few, so the records screen's best runs outlive the trimming.
-    private static int OldestNotAmongTheBest()
+    // In one pass: the oldest runs that are not among the best few go, so that the records screen's best runs
+    // outlive the trimming; of the lines this build cannot read, the newest MaxRuns stay.
+    private static void Trim()
     {
-        var order = BestFirst();
-        var best = new HashSet<int>();
-        for (int i = 0; i < order.Count && i < BestRunsKept; i++) best.Add(order[i]);
-        for (int i = 0; i < _runs.Count; i++) if (!best.Contains(i)) return i;
-        return 0;
+        int excess = _runs.Count - MaxRuns;
+        int foreign = _lines.Count - _runs.Count;
+        int foreignExcess = foreign - MaxRuns;
+        if (excess <= 0 && foreignExcess <= 0) return;
+        var keep = new bool[_runs.Count];
+        Array.Fill(keep, true);
+        if (excess > 0)
+        {
+            var order = BestFirst();
+            var best = new bool[_runs.Count];
+            for (int i = 0; i < order.Count && i < BestRunsKept; i++) best[order[i]] = true;
+            for (int i = 0; i < _runs.Count && excess > 0; i++)
+            {
+                if (best[i]) continue;
+                keep[i] = false;
+                excess--;
+            }
+        }
+        var runs = new List<RunRecord>(Math.Min(_runs.Count, MaxRuns));
+        var lines = new List<string?>(Math.Min(_lines.Count, 2 * MaxRuns));
+        int run = 0;
+        foreach (var line in _lines)
+        {
+            if (line is null)
+            {
+                if (keep[run]) { runs.Add(_runs[run]); lines.Add(null); }
+                run++;
+            }
+            else if (foreignExcess > 0) foreignExcess--;
+            else lines.Add(line);
+        }
+        _runs.Clear();
+        _runs.AddRange(runs);
+        _lines.Clear();
+        _lines.AddRange(lines);
     }
 
     // Indices of the runs by score, best first; equal scores keep their order, the older first.
@@ -159,19 +193,30 @@ public static class RunHistory
         _parsedStore = _store;
         _parsedFrom = text;
         _runs.Clear();
-        int skipped = 0;
+        _lines.Clear();
+        int foreign = 0;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (RunRecord.TryParse(line, out var run)) _runs.Add(run);
-            else skipped++;
+            if (RunRecord.TryParse(line, out var run))
+            {
+                _runs.Add(run);
+                _lines.Add(null);
+            }
+            else
+            {
+                // a run of a newer version, or a damaged line: kept as it is, where it is
+                _lines.Add(line);
+                foreign++;
+            }
         }
-        if (skipped > 0) Log.Error($"Skipped {skipped} unreadable lines of the run history.");
+        if (foreign > 0) Log.Error($"Kept {foreign} lines of the run history that this version cannot read as they are.");
     }
 
     private static string Encode()
     {
-        var lines = new string[_runs.Count];
-        for (int i = 0; i < lines.Length; i++) lines[i] = _runs[i].ToLine();
+        var lines = new string[_lines.Count];
+        int run = 0;
+        for (int i = 0; i < lines.Length; i++) lines[i] = _lines[i] ?? _runs[run++].ToLine();
         return string.Join('\n', lines);
     }
 

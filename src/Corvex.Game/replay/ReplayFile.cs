@@ -20,6 +20,10 @@ public static class ReplayFile
     private const float PathScale = 32f;
     private const float HeadingScale = 256f / 360f;
 
+    /// <summary>The fastest a recorded run's clock ever ran: pauses and videos stop it, nothing speeds it up.</summary>
+    public const float MaxTimeScale = 1f;
+    private const int KindsPerFrame = 4;
+
     public const string DamagedMessage = "This replay file is damaged and cannot be played.";
     public const string NotReplayMessage = "This file is not a Corvex replay.";
 
@@ -73,7 +77,7 @@ public static class ReplayFile
         if (file.Length < Magic.Length + 1 || !file[..Magic.Length].SequenceEqual(Magic)) throw new ReplayFormatException(NotReplayMessage);
         int format = file[Magic.Length];
         if (format != FormatVersion)
-            throw new ReplayFormatException($"This replay was saved in replay format {format}; this game plays format {FormatVersion}.");
+            throw new ReplayFormatException($"This replay was saved in replay format {format}; this game plays format {FormatVersion}.", otherFormat: true);
         if (file.Length < Magic.Length + 1 + 4) throw new ReplayFormatException(DamagedMessage);
         var body = file[..^4];
         if (BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]) != Crc32.Of(body)) throw new ReplayFormatException(DamagedMessage);
@@ -90,21 +94,31 @@ public static class ReplayFile
         ulong fingerprint = 0;
         for (int i = 0; i < 8; i++) fingerprint |= (ulong)r.Byte() << (8 * i);
 
-        int eventCount = r.Count(body.Length);
+        // a run frame holds at most one event of each kind
+        int eventCount = r.Count((int)Math.Min(body.Length, KindsPerFrame * ((long)end + 1)));
         var events = new ReplayEvent[eventCount];
         long frame = 0;
+        float scale = 1f;
         for (int i = 0; i < eventCount; i++)
         {
             uint v = r.Varint();
             var kind = (ReplayKind)(v & 3);
             frame += v >> 2;
             if (frame > end) throw new ReplayFormatException(DamagedMessage);
-            float value = kind == ReplayKind.TimeScale ? BitConverter.Int32BitsToSingle(r.Int32()) : 0f;
-            if (!float.IsFinite(value) || value < 0) throw new ReplayFormatException(DamagedMessage);
+            float value = 0f;
+            if (kind == ReplayKind.TimeScale)
+            {
+                value = BitConverter.Int32BitsToSingle(r.Int32());
+                // the recorder writes a scale only when it changes, and the game never runs faster than real time
+                if (!(value >= 0f && value <= MaxTimeScale) || value == scale) throw new ReplayFormatException(DamagedMessage);
+                scale = value;
+            }
             events[i] = new ReplayEvent((int)frame, kind, value);
         }
 
+        // the path holds the car's place on run frames 0, PathEvery, 2 × PathEvery… up to the end, all of them
         int pathCount = r.Count(body.Length);
+        if (pathCount != 0 && pathCount != end / ReplayRun.PathEvery + 1) throw new ReplayFormatException(DamagedMessage);
         var path = new PathPoint[pathCount];
         int px = 0, py = 0, ph = 0;
         for (int i = 0; i < pathCount; i++)

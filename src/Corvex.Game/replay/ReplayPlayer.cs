@@ -202,7 +202,8 @@ public sealed class ReplayPlayer : Component
             }
         }
         Input.Feed(down, up, _held && frame >= 0, OffScreen);
-        if (frame == run.EndFrame + 1) Judge(run);
+        // the recorded end, or the replayed run's own game over when that came first (it then differs)
+        if (!_ended && (frame == run.EndFrame + 1L || RunRecorder.Current is { Finished: not null })) Judge(run);
         if (_ended) HoldTheEnd();
     }
 

@@ -54,6 +54,8 @@ public static class ReplayStore
 
     /// <summary>Keeps <paramref name="run"/> at a place of its own (a road's ghost), written off the frame as the
     /// last and best runs are; <paramref name="then"/> runs on the writer after a good write, with the file's folder.</summary>
+    /// <remarks>The file's folder is one of the game's own inside the data folder: whatever else is there in its
+    /// place (a file, a link to a folder elsewhere) is moved aside first, so that nothing outside is ever written.</remarks>
     internal static void KeepAt(string path, ReplayRun run, Action<string>? then = null)
     {
         byte[] bytes = ReplayFile.Encode(run);
@@ -61,8 +63,25 @@ public static class ReplayStore
         {
             _writing = _writing.ContinueWith(_ =>
             {
-                if (TryWrite(path, bytes, kept: true) && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) then?.Invoke(folder);
+                string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+                if (!TryClaim(folder)) return;
+                if (TryWrite(path, bytes, kept: true)) then?.Invoke(folder);
             }, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Makes <paramref name="folder"/> a plain folder of the game's own (see <see cref="DiskEntry.ClaimFolder"/>).</summary>
+    internal static bool TryClaim(string folder)
+    {
+        try
+        {
+            DiskEntry.ClaimFolder(folder, "a folder of kept replays");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep replays in {folder}: {e.Message}");
+            return false;
         }
     }
 
@@ -89,21 +108,38 @@ public static class ReplayStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFormatException($"The replay file could not be read: {e.Message}");
+            throw new ReplayFormatException($"The replay file could not be read: {e.Message}", unreadable: true);
         }
         return ReplayFile.Decode(bytes);
     }
 
     /// <summary>The kept file, or its backup when the file itself is gone or damaged; null when neither plays.</summary>
+    /// <remarks>A damaged file, and whatever is not a plain file of the folder (a link, a pipe), is moved aside with
+    /// one log line; a replay of another format version (a newer game's) stays as it is, unplayed.</remarks>
     public static ReplayRun? LoadKept(string path)
     {
         foreach (var candidate in new[] { path, path + BackupSuffix })
         {
-            if (DiskEntry.KindOf(candidate) == FileKind.Missing) continue;
+            try
+            {
+                if (DiskEntry.ClearWayOfOwnFile(candidate, "a replay") || DiskEntry.KindOf(candidate) == FileKind.Missing) continue;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Replay {candidate} is in the way and cannot be moved aside: {e.Message}");
+                continue;
+            }
             try { return Load(candidate); }
-            catch (ReplayFormatException e) { Log.Error($"Replay {candidate}: {e.Message}"); }
+            catch (ReplayFormatException e) when (e.OtherFormat || e.Unreadable) { Log.Error($"Replay {candidate}: {e.Message}"); }
+            catch (ReplayFormatException e) { SetAside(candidate, e.Message); }
         }
         return null;
+    }
+
+    private static void SetAside(string path, string why)
+    {
+        try { Log.Error($"Replay {path}: {why} Moved it aside to {DiskEntry.MoveAside(path)}."); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Replay {path}: {why} It cannot be moved aside: {e.Message}"); }
     }
 
     private static int BestScore(string folder)
@@ -129,8 +165,8 @@ public static class ReplayStore
                 string backup = path + BackupSuffix;
                 // what a killed write left; only this copy writes the folder, one write at a time
                 AtomicFile.RemoveLeftovers(path);
-                DiskEntry.ClearWay(path, "a replay");
-                DiskEntry.ClearWay(backup, "a replay");
+                DiskEntry.ClearWayOfOwnFile(path, "a replay");
+                DiskEntry.ClearWayOfOwnFile(backup, "a replay");
                 if (DiskEntry.KindOf(path) == FileKind.Regular) File.Copy(path, backup, overwrite: true);
             }
             AtomicFile.Write(path, stream => stream.Write(bytes));

@@ -19,8 +19,10 @@ public sealed class RateUsPopup : PersistentSingleton<RateUsPopup>
     public int totalSecondsElapsed;
     public bool showing;
 
-    private readonly string _counterKey = "POPUPSECONDS";
-    private readonly string _statusKey = "RATEPOPUPPREF";
+    internal const string CounterKey = "POPUPSECONDS";
+    internal const string StatusKey = "RATEPOPUPPREF";
+    private readonly string _counterKey = CounterKey;
+    private readonly string _statusKey = StatusKey;
     public readonly string ratedValueString = "RATED";
     public readonly string remindValueString = "REMIND";
     public readonly string declinedValueString = "DECLINE";

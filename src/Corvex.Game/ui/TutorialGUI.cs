@@ -7,7 +7,8 @@ namespace Corvex.Game.UI;
 /// <summary>The tutorial overlay: how to drive, with the game standing still while it shows.</summary>
 public sealed class TutorialGUI : Component
 {
-    public readonly string tutorialShownKey = "TUTORIALSHOWN";
+    internal const string ShownKey = "TUTORIALSHOWN";
+    public readonly string tutorialShownKey = ShownKey;
     public Button? soundButton;
     public Sprite? soundEnabledImage;
     public Sprite? soundDisabledImage;

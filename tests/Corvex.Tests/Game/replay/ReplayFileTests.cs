@@ -20,7 +20,7 @@ public sealed class ReplayFileTests
             if (i == 300) events.Add(new ReplayEvent(frame, ReplayKind.Revive));
         }
         var path = new List<PathPoint>();
-        for (int f = 0; withPath && f <= frame; f += ReplayRun.PathEvery)
+        for (int f = 0; withPath && f <= frame + 30; f += ReplayRun.PathEvery)
             path.Add(new PathPoint(MathF.Sin(f * 0.01f) * 40f, f * 0.14f, f * 0.7f % 360f));
         return new ReplayRun
         {
