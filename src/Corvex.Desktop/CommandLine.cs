@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvex.Engine;
 
 namespace Corvex.Desktop;
 
@@ -22,7 +23,7 @@ internal static class CommandLine
         Options:
           --windowed            play in a window (the default)
           --fullscreen          play fullscreen
-          --size WxH            window size in pixels, for example 720x1280
+          --size WxH            window size in pixels, for example 720x1280 (90 to 16384 each way)
           --seed N              seed of the random source, for a repeatable road
           --daily YYYY-MM-DD    drive that day's daily road (the DAILY button plays it too)
           --autopilot           a built-in driver plays by itself
@@ -30,7 +31,7 @@ internal static class CommandLine
           --screenshot FILE     save a PNG of the game view after --frames frames, then leave
           --frames N            run N world frames (1/60 s each), then leave (default 60 with --screenshot)
           --no-vsync            do not wait for the display; draw as fast as possible
-          --draw-rate N         draw N frames a second, whatever the display (the world still runs at 60)
+          --draw-rate N         draw N frames a second (4 to 1000), whatever the display (the world still runs at 60)
           --replay FILE         play back a saved run (last.replay or best.replay in the data folder), then leave
           --save-replay FILE    also save each finished run as a replay file here
           --board URL           the daily board's server (with DAILY BOARD on in the settings)
@@ -47,6 +48,77 @@ internal static class CommandLine
 
         """;
 
+    /// <summary>The slowest drawing that keeps the world at its 60 frames a second: a drawn frame brings no more world
+    /// time than the world clock catches up in one go, with room for a frame drawn a quarter late (at 3 a second
+    /// every late frame would lose world time; at 1 the window cannot even open).</summary>
+    public static readonly int MinDrawRate = (int)Math.Ceiling(1.25 / (WorldClock.FrameSeconds * WorldClock.MaxFramesPerDraw));
+
+    private static readonly Dictionary<string, Action<DesktopOptions>> Flags = new(StringComparer.Ordinal)
+    {
+        ["--help"] = o => o.Help = true,
+        ["-h"] = o => o.Help = true,
+        ["-?"] = o => o.Help = true,
+        ["--windowed"] = o => o.Fullscreen = false,
+        ["--fullscreen"] = o => o.Fullscreen = true,
+        ["--autopilot"] = o => o.Autopilot = true,
+        ["--no-ads"] = o => o.NoAds = true,
+        ["--no-vsync"] = o => o.NoVsync = true,
+        ["--fps"] = o => o.ShowFps = true,
+        ["--restart-runs"] = o => o.RestartRuns = true,
+        ["--verbose"] = o => o.Verbose = true,
+        ["--demo"] = o => o.Demo = true,
+    };
+
+    /// <summary>The options that take a value: each reads its value into the options, or says what it needs (every
+    /// value it takes is one the program runs with).</summary>
+    private static readonly Dictionary<string, Func<DesktopOptions, string, string?>> Values = new(StringComparer.Ordinal)
+    {
+        ["--size"] = (o, v) =>
+        {
+            if (!TryParseSize(v, out int w, out int h)) return $"--size needs WIDTHxHEIGHT from {MinimumSize}x{MinimumSize} to {MaximumSize}x{MaximumSize}, not '{v}'.";
+            (o.Width, o.Height) = (w, h);
+            return null;
+        },
+        ["--seed"] = Whole("--seed", "a whole number", int.MinValue, int.MaxValue, (o, n) => o.Seed = n),
+        ["--daily"] = (o, v) =>
+        {
+            if (!Corvex.Game.Records.RunRecord.TryDate(v, out var d)) return $"--daily needs a date as YYYY-MM-DD, not '{v}'.";
+            o.Daily = d;
+            return null;
+        },
+        ["--frames"] = Whole("--frames", "a number of frames of at least 1", 1, int.MaxValue, (o, n) => o.Frames = n),
+        ["--draw-rate"] = Whole("--draw-rate", $"a number of frames a second from {MinDrawRate} to {MaxDrawRate}", MinDrawRate, MaxDrawRate,
+            (o, n) => o.DrawRate = n),
+        ["--quit-after"] = (o, v) =>
+        {
+            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double q) || !(q > 0) || double.IsInfinity(q))
+                return $"--quit-after needs a number of seconds above 0, not '{v}'.";
+            o.QuitAfterSeconds = q;
+            return null;
+        },
+        ["--screenshot"] = (o, v) => { o.ScreenshotPath = v; return null; },
+        ["--replay"] = (o, v) => { o.ReplayPath = v; return null; },
+        ["--save-replay"] = (o, v) => { o.SaveReplayPath = v; return null; },
+        ["--board"] = (o, v) =>
+        {
+            if (!Uri.TryCreate(v, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https")
+                || address.Query.Length > 0 || address.Fragment.Length > 0 || address.UserInfo.Length > 0)
+                return $"--board needs the address of a board server, such as {Corvex.Game.Boards.DailyBoard.DefaultAddress}, not '{v}'.";
+            // the API's paths go under the address
+            o.Board = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
+            return null;
+        },
+        ["--board-name"] = (o, v) =>
+        {
+            if (!Corvex.Game.Boards.DailyBoard.IsAllowedName(v))
+                return $"--board-name needs 1 to {Corvex.Game.Boards.DailyBoard.MaxNameLength} letters and digits, not '{v}'.";
+            o.BoardName = v;
+            return null;
+        },
+        ["--sound-log"] = (o, v) => { o.SoundLogPath = v; return null; },
+        ["--write-icon"] = (o, v) => { o.WriteIconPath = v; return null; },
+    };
+
     /// <summary>The options, or an error message (exit code 2) when the line cannot be read.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -55,120 +127,32 @@ internal static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            switch (a)
+            if (Flags.TryGetValue(a, out var flag))
             {
-                case "--help" or "-h" or "-?": o.Help = true; break;
-                case "--windowed": o.Fullscreen = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--autopilot": o.Autopilot = true; break;
-                case "--no-ads": o.NoAds = true; break;
-                case "--no-vsync": o.NoVsync = true; break;
-                case "--fps": o.ShowFps = true; break;
-                case "--restart-runs": o.RestartRuns = true; break;
-                case "--verbose": o.Verbose = true; break;
-                case "--demo": o.Demo = true; break;
-                case "--size":
-                    if (!TakeValue(args, ref i, out var size, out error)) return o;
-                    if (!TryParseSize(size, out int w, out int h))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT of at least {MinimumSize}x{MinimumSize}, not '{size}'.";
-                        return o;
-                    }
-                    o.Width = w; o.Height = h;
-                    break;
-                case "--seed":
-                    if (!TakeValue(args, ref i, out var seed, out error)) return o;
-                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
-                    {
-                        error = $"--seed needs a whole number, not '{seed}'.";
-                        return o;
-                    }
-                    o.Seed = s;
-                    break;
-                case "--daily":
-                    if (!TakeValue(args, ref i, out var day, out error)) return o;
-                    if (!Corvex.Game.Records.RunRecord.TryDate(day, out var d))
-                    {
-                        error = $"--daily needs a date as YYYY-MM-DD, not '{day}'.";
-                        return o;
-                    }
-                    o.Daily = d;
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, out var file, out error)) return o;
-                    o.ScreenshotPath = file;
-                    break;
-                case "--frames":
-                    if (!TakeValue(args, ref i, out var frames, out error)) return o;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    {
-                        error = $"--frames needs a number of frames of at least 1, not '{frames}'.";
-                        return o;
-                    }
-                    o.Frames = n;
-                    break;
-                case "--draw-rate":
-                    if (!TakeValue(args, ref i, out var rate, out error)) return o;
-                    if (!int.TryParse(rate, NumberStyles.None, CultureInfo.InvariantCulture, out int r) || r < 1 || r > MaxDrawRate)
-                    {
-                        error = $"--draw-rate needs a number of frames a second from 1 to {MaxDrawRate}, not '{rate}'.";
-                        return o;
-                    }
-                    o.DrawRate = r;
-                    break;
-                case "--replay":
-                    if (!TakeValue(args, ref i, out var replay, out error)) return o;
-                    o.ReplayPath = replay;
-                    break;
-                case "--save-replay":
-                    if (!TakeValue(args, ref i, out var save, out error)) return o;
-                    o.SaveReplayPath = save;
-                    break;
-                case "--board":
-                    if (!TakeValue(args, ref i, out var board, out error)) return o;
-                    if (!Uri.TryCreate(board, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https")
-                        || address.Query.Length > 0 || address.Fragment.Length > 0 || address.UserInfo.Length > 0)
-                    {
-                        error = $"--board needs the address of a board server, such as {Corvex.Game.Boards.DailyBoard.DefaultAddress}, not '{board}'.";
-                        return o;
-                    }
-                    // the API's paths go under the address
-                    o.Board = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
-                    break;
-                case "--board-name":
-                    if (!TakeValue(args, ref i, out var name, out error)) return o;
-                    if (!Corvex.Game.Boards.DailyBoard.IsAllowedName(name))
-                    {
-                        error = $"--board-name needs 1 to {Corvex.Game.Boards.DailyBoard.MaxNameLength} letters and digits, not '{name}'.";
-                        return o;
-                    }
-                    o.BoardName = name;
-                    break;
-                case "--sound-log":
-                    if (!TakeValue(args, ref i, out var soundLog, out error)) return o;
-                    o.SoundLogPath = soundLog;
-                    break;
-                case "--write-icon":
-                    if (!TakeValue(args, ref i, out var icon, out error)) return o;
-                    o.WriteIconPath = icon;
-                    break;
-                case "--quit-after":
-                    if (!TakeValue(args, ref i, out var secs, out error)) return o;
-                    if (!double.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out double q) || !(q > 0) || double.IsInfinity(q))
-                    {
-                        error = $"--quit-after needs a number of seconds above 0, not '{secs}'.";
-                        return o;
-                    }
-                    o.QuitAfterSeconds = q;
-                    break;
-                default:
-                    error = $"unknown option '{a}'.";
-                    return o;
+                flag(o);
+                continue;
             }
+            if (!Values.TryGetValue(a, out var read))
+            {
+                error = $"unknown option '{a}'.";
+                return o;
+            }
+            if (!TakeValue(args, ref i, out var value, out error)) return o;
+            if ((error = read(o, value)) is not null) return o;
         }
         if (o.ScreenshotPath is not null && o.Frames is null) o.Frames = DefaultScreenshotFrames;
         return o;
     }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, with no sign unless it may be negative.</summary>
+    private static Func<DesktopOptions, string, string?> Whole(string name, string needs, int min, int max, Action<DesktopOptions, int> set) =>
+        (o, v) =>
+        {
+            var style = min < 0 ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+            if (!int.TryParse(v, style, CultureInfo.InvariantCulture, out int n) || n < min || n > max) return $"{name} needs {needs}, not '{v}'.";
+            set(o, n);
+            return null;
+        };
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {

@@ -21,6 +21,11 @@ internal static class Program
             return ExitUsage;
         }
         Log.StandardErrorShowsAll = options.Verbose;
+        if (UserFolders.EmptyVariable() is { } empty)
+        {
+            Console.Error.WriteLine($"Corvex: {empty} is set but empty. Set it to a folder, or unset it to use the usual place.");
+            return ExitUsage;
+        }
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
@@ -70,12 +75,23 @@ internal static class Program
         if (heldElsewhere)
         {
             string folder = HostStorage.DataFolder();
-            // a player who started it from a menu sees no terminal: the game they have open comes to the front
-            bool shown = DataFolderLock.Holder(folder) is int holder && RunningCopyWindow.BringForward(holder, TimeSpan.FromSeconds(2));
-            Console.Error.WriteLine($"Corvex is already running with the saves in {folder}. Only one copy at a time "
-                                    + "can keep scores and stars there; this one does not start. "
-                                    + (shown ? "The running copy's window is brought to the front." : "Close the other copy first."));
-            Log.Info($"Not started: another copy holds {Path.Combine(folder, DataFolderLock.FileName)}.");
+            string lockFile = Path.Combine(folder, DataFolderLock.FileName);
+            // the lock file names the copy that took it last; only a live copy of this game by that number is ours
+            if (DataFolderLock.Holder(folder) is int holder && IsThisGame(holder))
+            {
+                // a player who started it from a menu sees no terminal: the game they have open comes to the front
+                bool shown = RunningCopyWindow.BringForward(holder, TimeSpan.FromSeconds(2));
+                Console.Error.WriteLine($"Corvex is already running with the saves in {folder}. Only one copy at a time "
+                                        + "can keep scores and stars there; this one does not start. "
+                                        + (shown ? "The running copy's window is brought to the front." : "Close the other copy first."));
+                Log.Info($"Not started: another copy (process {holder}) holds {lockFile}.");
+            }
+            else
+            {
+                Console.Error.WriteLine($"Corvex cannot use the saves in {folder}: the folder is locked by another process "
+                                        + $"(it holds {lockFile}). This copy does not start, so that it writes nothing there.");
+                Log.Info($"Not started: another process holds {lockFile}.");
+            }
             HostStorage.Close();
             return ExitAlreadyRunning;
         }
@@ -111,6 +127,27 @@ internal static class Program
         finally
         {
             HostStorage.Close();
+        }
+    }
+
+    /// <summary>Whether process <paramref name="pid"/> is alive and is this game (its program or its library is
+    /// named Corvex…), not another program that took the lock or was given the number since.</summary>
+    private static bool IsThisGame(int pid)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                // the command line: the game's own program, or dotnet running the game's library
+                var args = File.ReadAllText($"/proc/{pid}/cmdline").Split('\0', StringSplitOptions.RemoveEmptyEntries);
+                return args.Take(2).Any(a => Path.GetFileName(a).StartsWith("Corvex", StringComparison.OrdinalIgnoreCase));
+            }
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return process.ProcessName.StartsWith("Corvex", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

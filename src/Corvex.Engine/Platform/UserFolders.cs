@@ -27,6 +27,19 @@ public static class UserFolders
     public static string StateFolder(string? explicitPath = null) =>
         ResolveState(explicitPath, Environment.GetEnvironmentVariable, CurrentPlatform(), Home());
 
+    /// <summary>
+    /// The first of <see cref="DataFolderVariable"/> and <see cref="StateFolderVariable"/> that is set but empty (or
+    /// only blanks), or null. Such a value is a mistake to say out loud, not the same as unset: a script that meant
+    /// to keep a run off the player's saves would otherwise write them.
+    /// </summary>
+    public static string? EmptyVariable(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        foreach (var name in new[] { DataFolderVariable, StateFolderVariable })
+            if (env(name) is { } value && string.IsNullOrWhiteSpace(value)) return name;
+        return null;
+    }
+
     internal static string ResolveData(string? explicitPath, Func<string, string?> env, OSPlatform platform, string home)
     {
         if (Override(explicitPath, env(DataFolderVariable)) is { } chosen) return chosen;

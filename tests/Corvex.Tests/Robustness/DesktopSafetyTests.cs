@@ -150,16 +150,25 @@ public sealed class DesktopSafetyTests : IDisposable
         using var first = new RunningDesktop(Played, Environment());
         first.WaitFor(Ready);
         using var cover = new XWindows.Cover(_display.Display!, first.Id, DesktopProcess.Timeout);
-        // the running copy counts play time toward the rate prompt once a second; everything else stays as stored
-        static Dictionary<string, PrefsValue> Stored(string path) =>
-            PrefsFiles.Read(path)!.Where(e => e.Key != "POPUPSECONDS").ToDictionary(e => e.Key, e => e.Value);
-        var stored = Stored(InData("prefs.dat"));
+        // the first copy goes on saving as it plays (its first-start switches, the seconds played): held still,
+        // whatever changes in the folder meanwhile is the second copy's doing
+        bool frozen = !OperatingSystem.IsWindows();
+        if (frozen) first.Signal("STOP");
+        byte[] stored = File.ReadAllBytes(InData("prefs.dat"));
+        var entries = Entries(DataFolder);
 
         var second = Run(["--autopilot", .. Frames]);
+        var entriesAfter = Entries(DataFolder);
+        byte[] storedAfter = File.ReadAllBytes(InData("prefs.dat"));
+        if (frozen) first.Signal("CONT");
 
         Assert.Equal(4, second.ExitCode);
         Assert.Contains($"Corvex is already running with the saves in {DataFolder}.", second.Errors);
-        Assert.Equal(stored, Stored(InData("prefs.dat")));
+        if (frozen)
+        {
+            Assert.Equal(stored, storedAfter);
+            Assert.Equal(entries, entriesAfter);
+        }
         if (OperatingSystem.IsLinux())
         {
             Assert.Contains("The running copy's window is brought to the front.", second.Errors);
@@ -172,6 +181,50 @@ public sealed class DesktopSafetyTests : IDisposable
         Assert.Equal(300, PrefsFiles.IntIn(InData("prefs.dat"), "LIFETIMESCORE"));
         Assert.Equal(40, PrefsFiles.IntIn(InData("prefs.dat"), "SPECIALPOINTS"));
         Assert.Empty(Directory.GetFileSystemEntries(DataFolder, "*.corrupt-*"));
+    }
+
+    /// <summary>A lock on the folder taken by some other program was reported as a running copy of the game.</summary>
+    [Theory]
+    [InlineData("an old number of ours")]
+    [InlineData("the number of a live program that is not the game")]
+    [InlineData("no number")]
+    public void A_folder_locked_by_another_program_is_reported_as_locked_not_as_a_running_copy(string content)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string lockFile = InData(DataFolderLock.FileName);
+        // what the file says is written before the lock is taken (writing it under the lock would need the lock)
+        File.WriteAllText(lockFile, content switch
+        {
+            "an old number of ours" => "999999\n",
+            "the number of a live program that is not the game" => System.Environment.ProcessId + "\n",
+            _ => "",
+        });
+        using var holder = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("flock", ["--exclusive", lockFile, "sleep", "120"])
+            { RedirectStandardOutput = true })!;
+        try
+        {
+            // the lock is held once flock has started sleeping
+            Assert.True(SpinWait.SpinUntil(() => System.Diagnostics.Process.GetProcesses().Any(p => p.ProcessName == "sleep" && ParentOf(p.Id) == holder.Id),
+                DesktopProcess.Timeout), "flock never took the lock");
+
+            var run = Run(Frames);
+
+            Assert.Equal(4, run.ExitCode);
+            Assert.Contains($"Corvex cannot use the saves in {DataFolder}: the folder is locked by another process (it holds {lockFile}).", run.Errors);
+            Assert.DoesNotContain("already running", run.Errors);
+            Assert.Equal([DataFolderLock.FileName], Entries(DataFolder));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+    }
+
+    private static int ParentOf(int pid)
+    {
+        try { return int.Parse(File.ReadAllText($"/proc/{pid}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture); }
+        catch (IOException) { return -1; }
     }
 
     public static TheoryData<string> Signals => new() { "TERM", "INT", "HUP" };

@@ -38,6 +38,47 @@ public sealed class CommandLineTests
         Assert.True(Parse("-h", out _).Help);
     }
 
+    /// <summary>Each option's edges: the lowest and highest value it takes, and the nearest it refuses. Every value
+    /// taken is one the program runs with (<see cref="OptionEdgeRunTests"/> runs them).</summary>
+    public static TheoryData<string, bool> Edges => new()
+    {
+        { "--draw-rate 4", true }, { "--draw-rate 1000", true }, { "--draw-rate 3", false }, { "--draw-rate 2", false }, { "--draw-rate 1", false },
+        { "--draw-rate 0", false }, { "--draw-rate 1001", false }, { "--draw-rate -60", false }, { "--draw-rate 99999999999", false },
+        { "--size 90x90", true }, { "--size 16384x16384", true }, { "--size 89x90", false }, { "--size 90x16385", false },
+        { "--size 720X1280", true }, { "--size 0x0", false }, { "--size 720x1280x3", false }, { "--size +720x1280", false },
+        { "--seed -2147483648", true }, { "--seed 2147483647", true }, { "--seed 2147483648", false }, { "--seed -2147483649", false },
+        { "--daily 0001-01-01", true }, { "--daily 9999-12-31", true }, { "--daily 0000-12-31", false }, { "--daily 2026-2-28", false },
+        { "--frames 1", true }, { "--frames 2147483647", true }, { "--frames 0", false }, { "--frames 2147483648", false }, { "--frames -1", false },
+        { "--quit-after 1e-9", true }, { "--quit-after 1e308", true }, { "--quit-after 0", false }, { "--quit-after Infinity", false },
+        { "--quit-after 1e309", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void Each_option_takes_exactly_the_values_the_program_runs_with(string line, bool taken)
+    {
+        Parse(line, out var error);
+        if (taken) Assert.Null(error);
+        else Assert.StartsWith(line.Split(' ')[0] + " needs", error);
+    }
+
+    [Fact]
+    public void The_slowest_draw_rate_keeps_the_world_at_60_frames_a_second_even_when_its_frames_come_late()
+    {
+        // world frames brought by a minute of drawing at rate frames a second, each drawn a quarter late
+        static double WorldRate(int rate)
+        {
+            var clock = new Corvex.Engine.WorldClock();
+            double late = 1.25 / rate, seconds = 0;
+            long frames = 0;
+            for (; seconds < 60; seconds += late) frames += clock.Advance(late);
+            return frames / seconds;
+        }
+        Assert.Equal(4, CommandLine.MinDrawRate);
+        Assert.InRange(WorldRate(CommandLine.MinDrawRate), 59.5, 60.5);
+        Assert.True(WorldRate(CommandLine.MinDrawRate - 1) < 59, "one below it, late frames lose world time");
+    }
+
     [Theory]
     [InlineData("--nope", "unknown option '--nope'")]
     [InlineData("--size", "--size needs a value")]

@@ -77,7 +77,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_newest_roads_keep_their_files()
+    public void Only_the_newest_roads_keep_their_files_and_no_file_of_another_name_goes()
     {
         for (int i = 0; i < GhostStore.MaxFiles + 5; i++)
         {
@@ -85,11 +85,20 @@ public sealed class GhostFileTests : IDisposable
             ReplayStore.Flush();
             File.SetLastWriteTimeUtc(GhostStore.PathOf($"seed-{i}")!, new DateTime(2026, 1, 1).AddMinutes(i));
         }
-        GhostStore.Offer("seed-new", Run(1));
+        string folder = Path.GetDirectoryName(GhostStore.PathOf(Road))!;
+        // the player's own files, older than every ghost: names the game never gives
+        string[] theirs = ["mine.replay", "seed-007.replay", "seed-+7.replay", "daily-2026-2-5.replay", "seed-1.replay.keep"];
+        foreach (var name in theirs)
+        {
+            File.WriteAllText(Path.Combine(folder, name), "theirs");
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name), new DateTime(2020, 1, 1));
+        }
+        GhostStore.Offer(Road, Run(1));
         ReplayStore.Flush();
-        var kept = Directory.GetFiles(Path.GetDirectoryName(GhostStore.PathOf("seed-new"))!, "*" + GhostStore.Extension);
-        Assert.Equal(GhostStore.MaxFiles, kept.Length);
-        Assert.Contains(kept, f => f.EndsWith("seed-new" + GhostStore.Extension));
-        Assert.DoesNotContain(kept, f => f.EndsWith("seed-0" + GhostStore.Extension));
+        var kept = Directory.GetFiles(folder, "*" + GhostStore.Extension).Select(Path.GetFileName).ToList();
+        Assert.Equal(GhostStore.MaxFiles, kept.Count(n => GhostStore.IsGhostName(n!)));
+        Assert.Contains(Road + GhostStore.Extension, kept);
+        Assert.DoesNotContain("seed-0" + GhostStore.Extension, kept);
+        Assert.All(theirs, n => Assert.Equal("theirs", File.ReadAllText(Path.Combine(folder, n))));
     }
 }
