@@ -11,6 +11,7 @@ internal static class Scenarios
         new GameScenario("ghost", "as daily, with the ghost of the best run so far driving along from the second run on", BenchDay, ghost: true),
         new RoadScenario(),
         new JudderScenario(),
+        new HistoryScenario(),
     };
 
     private static readonly DateOnly BenchDay = new(2026, 12, 25);

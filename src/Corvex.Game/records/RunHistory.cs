@@ -31,9 +31,13 @@ public static class RunHistory
     public const string DailyBestKeyPrefix = "DAILY.";
 
     private static IPreferenceStore _store = new MemoryPreferenceStore();
-    private static readonly List<RunRecord> _runs = new();
+    private static List<RunRecord> _runs = new();
     // the file's lines in order: null where a run of _runs stands, the text itself for a line this build cannot read
-    private static readonly List<string?> _lines = new();
+    private static List<string?> _lines = new();
+    // a history read from its file is taken apart on a worker, so that no frame (the game over's) waits for it
+    private static Task<Parsed>? _parsing;
+
+    private sealed record Parsed(string Text, List<RunRecord> Runs, List<string?> Lines, int Foreign);
     private static string? _parsedFrom;
     private static IPreferenceStore? _parsedStore;
 
@@ -45,6 +49,8 @@ public static class RunHistory
         {
             _store = value;
             _parsedStore = null;
+            string text = value.GetString(RunsKey, "");
+            _parsing = text.Length == 0 ? null : Task.Run(() => Parse(text));
         }
     }
 
@@ -171,10 +177,8 @@ public static class RunHistory
             else if (foreignExcess > 0) foreignExcess--;
             else lines.Add(line);
         }
-        _runs.Clear();
-        _runs.AddRange(runs);
-        _lines.Clear();
-        _lines.AddRange(lines);
+        _runs = runs;
+        _lines = lines;
     }
 
     // Indices of the runs by score, best first; equal scores keep their order, the older first.
@@ -192,24 +196,34 @@ public static class RunHistory
         if (ReferenceEquals(_store, _parsedStore) && ReferenceEquals(text, _parsedFrom)) return;
         _parsedStore = _store;
         _parsedFrom = text;
-        _runs.Clear();
-        _lines.Clear();
+        // the worker's reading of this very text, waited for in the rare case it is not done yet
+        var parsed = _parsing is { } parsing && ReferenceEquals(parsing.Result.Text, text) ? parsing.Result : Parse(text);
+        _parsing = null;
+        _runs = parsed.Runs;
+        _lines = parsed.Lines;
+        if (parsed.Foreign > 0) Log.Error($"Kept {parsed.Foreign} lines of the run history that this version cannot read as they are.");
+    }
+
+    private static Parsed Parse(string text)
+    {
+        var runs = new List<RunRecord>();
+        var lines = new List<string?>();
         int foreign = 0;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             if (RunRecord.TryParse(line, out var run))
             {
-                _runs.Add(run);
-                _lines.Add(null);
+                runs.Add(run);
+                lines.Add(null);
             }
             else
             {
                 // a run of a newer version, or a damaged line: kept as it is, where it is
-                _lines.Add(line);
+                lines.Add(line);
                 foreign++;
             }
         }
-        if (foreign > 0) Log.Error($"Kept {foreign} lines of the run history that this version cannot read as they are.");
+        return new Parsed(text, runs, lines, foreign);
     }
 
     private static string Encode()
