@@ -67,12 +67,19 @@ public sealed class ReplayWindowTests : IDisposable
             Assert.False(File.Exists(Path.Combine(_temp, "data" + rate, ReplayStore.LastFileName)));
     }
 
-    [Fact]
-    public void A_damaged_replay_file_is_refused_plainly()
+    public static TheoryData<string> DamagedReplays => new() { "a byte changed", "a time scale of 1e30", "more events than frames", "a path longer than the run" };
+
+    /// <summary>A replay with a good checksum and a time scale of 1e30 made the program spin at full speed and
+    /// need SIGKILL; every replay the game cannot have recorded is now refused before the window opens.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedReplays))]
+    public void A_damaged_replay_file_is_refused_plainly(string damage)
     {
         string path = Path.Combine(_temp, "bad.replay");
-        var bytes = ReplayFile.Encode(new ReplayRun { Seed = 3, EndFrame = 10 });
-        bytes[^6] ^= 0x40;
+        var bytes = ReplayFile.Encode(damage == "a byte changed"
+            ? new ReplayRun { Seed = 3, EndFrame = 10 }
+            : Corvex.Tests.Game.Replay.ReplayFileTests.UnrecordableRun(damage));
+        if (damage == "a byte changed") bytes[^6] ^= 0x40;
         File.WriteAllBytes(path, bytes);
         var run = DesktopProcess.Run(["--replay", path], new Dictionary<string, string?>
         {

@@ -31,6 +31,46 @@ public sealed class DrawingModelTests
         Assert.True(still.IsEmpty || still.Min.X > 9.5f, $"bounds {still}");
     }
 
+    /// <summary>What a crafted replay's time scale, or any other runaway number, hands the drawing: a loop paid for
+    /// by it once spun for ever (adding a turn or one particle to 1e30 changes nothing).</summary>
+    public static TheoryData<string, float, float> RunawayNumbers => new()
+    {
+        { "a time scale of 1e30", 1e30f, 10f },
+        { "an endless time scale", float.PositiveInfinity, 10f },
+        { "an endless emission rate", 1f, float.PositiveInfinity },
+        { "no emission rate at all", 1f, float.NaN },
+        { "the largest emission rate", 1f, float.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunawayNumbers))]
+    public void An_emitter_fed_a_runaway_number_fills_up_once_and_never_spins(string what, float timeScale, float rate)
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem smoke = null!;
+        host.Load(() =>
+        {
+            smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+            smoke.MaxParticles = 32;
+            smoke.EmissionRate = rate;
+            smoke.LifetimeMin = smoke.LifetimeMax = 1e30f;
+            smoke.Play();
+        });
+        Time.TimeScale = timeScale;
+        Assert.True(Bounded.Finishes(() => host.Frames(3)), $"{what}: the frames never ended");
+        Assert.InRange(smoke.AliveCount, 0, smoke.MaxParticles);
+    }
+
+    [Theory]
+    [InlineData(-1e30f)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-7f * MathF.PI)]
+    public void A_sector_of_any_span_is_shaped_at_once(float to)
+    {
+        Assert.True(Bounded.Finishes(() => PainterShape.Sector(Vector2.Zero, 1f, 2f, 0f, to)), "the sector was never shaped");
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(720, 1280)]

@@ -101,4 +101,54 @@ public sealed class GhostFileTests : IDisposable
         Assert.DoesNotContain("seed-0" + GhostStore.Extension, kept);
         Assert.All(theirs, n => Assert.Equal("theirs", File.ReadAllText(Path.Combine(folder, n))));
     }
+
+    public static TheoryData<string> GhostFolderTroubles => new()
+    {
+        "a plain file", "a link to a folder elsewhere", "a named pipe", "a device", "a socket", "a ghost that links elsewhere",
+    };
+
+    /// <summary>A link in the place of the ghost folder led the trimming to another folder, where it deleted the
+    /// oldest files named like ghosts; the game now keeps its ghosts only in a folder of its own.</summary>
+    [Theory]
+    [MemberData(nameof(GhostFolderTroubles))]
+    public void A_ghost_folder_that_is_not_a_folder_of_the_data_folder_is_moved_aside_and_nothing_elsewhere_is_touched(string trouble)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var elsewhere = new TempFolder();
+        // someone else's folder, full of files named like ghosts, enough of them for a trim
+        for (int i = 0; i < GhostStore.MaxFiles + 5; i++)
+        {
+            File.WriteAllText(elsewhere.PathTo($"seed-{i}.replay"), "theirs");
+            File.SetLastWriteTimeUtc(elsewhere.PathTo($"seed-{i}.replay"), new DateTime(2020, 1, 1).AddMinutes(i));
+        }
+        File.WriteAllBytes(elsewhere.PathTo(Road + GhostStore.Extension), ReplayFile.Encode(Run(50)));
+        var theirs = elsewhere.Names();
+        string ghosts = Path.Combine(_folder.Path, GhostStore.FolderName);
+        switch (trouble)
+        {
+            case "a plain file": File.WriteAllText(ghosts, "a file"); break;
+            case "a link to a folder elsewhere": Directory.CreateSymbolicLink(ghosts, elsewhere.Path); break;
+            case "a ghost that links elsewhere":
+                Directory.CreateDirectory(ghosts);
+                File.CreateSymbolicLink(Path.Combine(ghosts, Road + GhostStore.Extension), elsewhere.PathTo(Road + GhostStore.Extension));
+                break;
+            default: SpecialFiles.Make(trouble[2..], ghosts); break;
+        }
+
+        using var log = new LogCapture();
+        Assert.Null(GhostStore.BestOf(Road));
+        Assert.True(GhostStore.Offer(Road, Run(3)));
+        Assert.Equal(3, KeptScore());
+
+        Assert.Equal(theirs, elsewhere.Names());
+        Assert.All(theirs, n => Assert.True(File.Exists(elsewhere.PathTo(n))));
+        Assert.Equal("theirs", File.ReadAllText(elsewhere.PathTo("seed-0.replay")));
+        Assert.Equal(50, ReplayFile.Decode(File.ReadAllBytes(elsewhere.PathTo(Road + GhostStore.Extension))).Score);
+        Assert.Null(new DirectoryInfo(ghosts).LinkTarget);
+        Assert.True(Directory.Exists(ghosts));
+        Assert.Null(new FileInfo(GhostStore.PathOf(Road)!).LinkTarget);
+        string aside = trouble == "a ghost that links elsewhere" ? GhostStore.PathOf(Road)! : ghosts;
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(aside)!, Path.GetFileName(aside) + ".corrupt-*"));
+        Assert.Single(log.Errors, e => e.Contains(aside + " is", StringComparison.Ordinal));
+    }
 }

@@ -157,4 +157,56 @@ public sealed class RunHistoryFileTests : IDisposable
         if (trouble == "missing")
             Assert.Equal($"No run history file at {Live}; there is no backup, starting with defaults.", Assert.Single(lines));
     }
+
+    public static TheoryData<string> ForeignLines => new()
+    {
+        "2027-03-01 44 2 3 1 - ghost=1", "v2|2027-03-01|44|2|3|1|-", "2026-12-24 5 1 1 1 2026-02-30", "2026-12-24 -5 1 1 1 -", "…",
+    };
+
+    /// <summary>Lines a newer version writes (or damage) were dropped at the next write, so a newer version's runs
+    /// were lost on a downgrade.</summary>
+    [Theory]
+    [MemberData(nameof(ForeignLines))]
+    public void A_line_this_version_cannot_read_stays_in_the_file_as_it_was_and_where_it_was(string foreign)
+    {
+        string[] before = ["2026-12-20 5 1 1 1 -", foreign, "2026-12-21 9 2 1 0 2026-12-21"];
+        using (var store = Open())
+        {
+            store.SetString(RunHistory.RunsKey, string.Join('\n', before));
+            store.Flush();
+        }
+        using (var store = Open())
+        {
+            RunHistory.Store = store;
+            Assert.Equal(2, RunHistory.Runs.Count);
+            RunHistory.Add(new RunRecord(Day, 7, 0, 1, 0));
+            store.Flush();
+        }
+        using (var store = Open())
+            Assert.Equal([.. before, "2026-12-24 7 0 1 0 -"], store.GetString(RunHistory.RunsKey).Split('\n'));
+    }
+
+    /// <summary>A history far over the runs kept (as an old or damaged file may hold) was trimmed one run per pass,
+    /// each pass sorting every run: seconds on the game-over frame. One pass keeps the same runs.</summary>
+    [Theory]
+    [InlineData(RunHistory.MaxRuns + 1)]
+    [InlineData(24_000)]
+    public void A_history_over_its_length_keeps_the_best_runs_and_the_newest_others_in_their_order(int length)
+    {
+        var random = new Random(length);
+        var lines = Enumerable.Range(0, length).Select(i => new RunRecord(Day.AddDays(-i / 50), random.Next(0, 200), 0, 1, 0)).ToList();
+        var store = new MemoryPreferenceStore();
+        store.SetString(RunHistory.RunsKey, string.Join('\n', lines.Select(r => r.ToLine())));
+        RunHistory.Store = store;
+        var added = new RunRecord(Day, 1, 0, 1, 0);
+        Assert.True(Bounded.Finishes(() => RunHistory.Add(added)), "the trimming never ended");
+
+        var all = lines.Append(added).ToList();
+        // the best ten by score (the older of two equal first), then the newest of the rest up to the limit
+        var best = Enumerable.Range(0, all.Count).OrderByDescending(i => all[i].Score).ThenBy(i => i).Take(RunHistory.BestRunsKept).ToHashSet();
+        int others = RunHistory.MaxRuns - best.Count;
+        var rest = Enumerable.Range(0, all.Count).Where(i => !best.Contains(i)).ToList();
+        var keep = best.Concat(rest.Skip(rest.Count - others)).Order().Select(i => all[i]).ToList();
+        Assert.Equal(keep, RunHistory.Runs);
+    }
 }

@@ -84,8 +84,8 @@ public sealed class ReplayFileTests
     {
         var good = ReplayFile.Encode(new ReplayRun
         {
-            GameVersion = "x", Seed = 1, EndFrame = 100, Score = 2,
-            Events = [new(10, ReplayKind.Press), new(20, ReplayKind.Release), new(30, ReplayKind.TimeScale, 0.5f)],
+            GameVersion = "x", Seed = 1, EndFrame = 10, Score = 2,
+            Events = [new(2, ReplayKind.Press), new(5, ReplayKind.Release), new(7, ReplayKind.TimeScale, 0.5f)],
             Path = [new(1, 2, 3), new(2, 3, 4)],
         });
         for (int cut = 0; cut < good.Length; cut++)
@@ -96,6 +96,46 @@ public sealed class ReplayFileTests
             bad[bit / 8] ^= (byte)(1 << (bit % 8));
             Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(bad));
         }
+    }
+
+    /// <summary>Runs the recorder never writes, each sealed with a good checksum: a clock faster than real time (a
+    /// scale of 1e30 once made a replay spin for ever), a scale that does not change, more events than the run's
+    /// frames can hold, a path that does not cover the run's frames.</summary>
+    public static TheoryData<string> Unrecordable => new()
+    {
+        "a time scale of 1e30", "a time scale above real time", "the same time scale twice", "a time scale of 1 to begin with",
+        "more events than frames", "a path longer than the run", "a path shorter than the run",
+    };
+
+    internal static ReplayRun UnrecordableRun(string what)
+    {
+        PathPoint[] Path(int n) => Enumerable.Range(0, n).Select(i => new PathPoint(0, i, 0)).ToArray();
+        var run = new ReplayRun { GameVersion = "1", Seed = 4, EndFrame = 40, Score = 1, Path = Path(5) };
+        return what switch
+        {
+            "a time scale of 1e30" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 1e30f)] },
+            "a time scale above real time" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 2f)] },
+            "the same time scale twice" => new ReplayRun
+            {
+                GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 0f), new(9, ReplayKind.TimeScale, 0f)],
+            },
+            "a time scale of 1 to begin with" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 1f)] },
+            "more events than frames" => new ReplayRun
+            {
+                GameVersion = "1", EndFrame = 0, Path = Path(1),
+                Events = [new(0, ReplayKind.Press), new(0, ReplayKind.Release), new(0, ReplayKind.Press), new(0, ReplayKind.Release), new(0, ReplayKind.Revive)],
+            },
+            "a path longer than the run" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = Path(6) },
+            _ => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = Path(4) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Unrecordable))]
+    public void A_run_the_game_cannot_have_recorded_is_refused_as_damaged_though_its_checksum_holds(string what)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(ReplayFile.Encode(UnrecordableRun(what))));
+        Assert.Equal(ReplayFile.DamagedMessage, e.Message);
     }
 
     private static byte[] Changed(byte[] file, int at, byte value)
