@@ -15,7 +15,7 @@ internal sealed class FrameStats
 
     private readonly Stopwatch _window = Stopwatch.StartNew();
     private readonly Stopwatch _running = Stopwatch.StartNew();
-    private long _updateTicks, _drawTicks, _presentTicks, _drawCalls, _quads;
+    private long _updateTicks, _drawTicks, _presentTicks, _drawCalls, _quads, _longestUpdate;
     private TimeSpan _cpuAtStart = Environment.CpuUsage.TotalTime;
     private int _frames;
     private long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -29,7 +29,11 @@ internal sealed class FrameStats
     /// <summary>How many glyph atlas pages the font holds.</summary>
     public Func<int>? FontPages { get; set; }
 
-    public void AddUpdate(long ticks) => _updateTicks += ticks;
+    public void AddUpdate(long ticks)
+    {
+        _updateTicks += ticks;
+        if (ticks > _longestUpdate) _longestUpdate = ticks;
+    }
     public void AddDraw(long ticks) => _drawTicks += ticks;
     public void AddPresent(long ticks) => _presentTicks += ticks;
 
@@ -61,9 +65,9 @@ internal sealed class FrameStats
         int collections = GC.CollectionCount(0) - _gcAtStart;
         double perFrame = 1000.0 / Stopwatch.Frequency / _frames;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU, present {_presentTicks * perFrame:F2} ms, {_drawCalls / (double)_frames:F1} draw calls and {_quads / (double)_frames:F0} quads a frame, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame ({allThreads / (double)_frames:F0} by all threads), {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB committed), textures {TextureCount?.Invoke() ?? 0}, font pages {FontPages?.Invoke() ?? 0}, gen2 collections {GC.CollectionCount(2)}"));
+            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU (longest {_longestUpdate * 1000.0 / Stopwatch.Frequency:F1} ms), present {_presentTicks * perFrame:F2} ms, {_drawCalls / (double)_frames:F1} draw calls and {_quads / (double)_frames:F0} quads a frame, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame ({allThreads / (double)_frames:F0} by all threads), {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB committed), textures {TextureCount?.Invoke() ?? 0}, font pages {FontPages?.Invoke() ?? 0}, gen2 collections {GC.CollectionCount(2)}"));
         _frames = 0;
-        _updateTicks = _drawTicks = _presentTicks = _drawCalls = _quads = 0;
+        _updateTicks = _drawTicks = _presentTicks = _drawCalls = _quads = _longestUpdate = 0;
         _window.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _allThreadsAtStart = GC.GetTotalAllocatedBytes();

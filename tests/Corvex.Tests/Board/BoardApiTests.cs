@@ -68,9 +68,10 @@ public sealed class BoardApiTests
         { "a forged fingerprint", r => Body(ReplayFile.Encode(BoardRuns.With(r, fingerprint: r.Fingerprint + 1))), 202, RunVerifier.DiffersMessage },
         { "crafted inputs: a revive on every frame", r => Body(ReplayFile.Encode(BoardRuns.With(r,
             events: Enumerable.Range(0, r.EndFrame).Select(f => new ReplayEvent(f, ReplayKind.Revive)).ToArray()))), 202, RunVerifier.DiffersMessage },
+        // a run the game cannot have recorded: the replay reader refuses the file itself
         { "crafted inputs: a time scale of a million", r => Body(ReplayFile.Encode(BoardRuns.With(r,
-            events: [new ReplayEvent(1, ReplayKind.TimeScale, 1e6f), .. r.Events]))), 202, RunVerifier.DiffersMessage },
-        { "crafted length: the longest run a file can say", r => Body(ReplayFile.Encode(BoardRuns.With(r, endFrame: int.MaxValue))), 422, RunVerifier.TooLongMessage },
+            events: [new ReplayEvent(1, ReplayKind.TimeScale, 1e6f), .. r.Events]))), 422, ReplayFile.DamagedMessage },
+        { "crafted length: the longest run a file can say", r => Body(ReplayFile.Encode(BoardRuns.With(r, endFrame: int.MaxValue))), 422, ReplayFile.DamagedMessage },
         { "another day's road", r => Body(ReplayFile.Encode(r), day: "2027-01-04"), 422, SubmissionCheck.RoadMessage },
         { "a day long gone", r => Body(ReplayFile.Encode(r), day: "2026-12-01"), 410, SubmissionCheck.ClosedDayMessage },
         { "a day to come", r => Body(ReplayFile.Encode(r), day: "2027-01-06"), 422, SubmissionCheck.FutureDayMessage },
