@@ -51,6 +51,9 @@ public sealed class CommandLineTests
         { "--frames 1", true }, { "--frames 2147483647", true }, { "--frames 0", false }, { "--frames 2147483648", false }, { "--frames -1", false },
         { "--quit-after 1e-9", true }, { "--quit-after 1e308", true }, { "--quit-after 0", false }, { "--quit-after Infinity", false },
         { "--quit-after 1e309", false },
+        { "--board http://127.0.0.1:1/", true }, { "--board https://board.example/daily", true }, { "--board ftp://board.example/", false },
+        { "--board board.example", false }, { "--board https://board.example/?x=1", false },
+        { "--board-name A", true }, { "--board-name Abcdefghijk9", true }, { "--board-name Abcdefghijklm", false }, { "--board-name A-b", false },
     };
 
     [Theory]
