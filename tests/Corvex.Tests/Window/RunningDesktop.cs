@@ -12,7 +12,7 @@ internal sealed class RunningDesktop : IDisposable
 
     public RunningDesktop(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
-        _process = Process.Start(DesktopProcess.StartInfo(args, environment)) ?? throw new InvalidOperationException("The program did not start.");
+        _process = Process.Start(WithDefaultSignals(DesktopProcess.StartInfo(args, environment))) ?? throw new InvalidOperationException("The program did not start.");
         _process.ErrorDataReceived += (_, e) => Add(_errors, e.Data);
         _process.OutputDataReceived += (_, e) => Add(_output, e.Data);
         _process.BeginErrorReadLine();
@@ -20,6 +20,27 @@ internal sealed class RunningDesktop : IDisposable
     }
 
     public int Id => _process.Id;
+
+    // A test run started in the background by a shell without job control inherits SIGINT as ignored, and an
+    // ignored signal stays ignored across exec: the program would never see the Ctrl+C a test sends it. The
+    // system's env puts the default back and execs the program in its place, so the process id stays the same.
+    private static readonly Lazy<bool> EnvResetsSignals = new(() =>
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/env")) return false;
+        using var probe = Process.Start(new ProcessStartInfo("/usr/bin/env", ["--default-signal=INT", "true"]) { RedirectStandardError = true });
+        if (probe is null) return false;
+        probe.WaitForExit();
+        return probe.ExitCode == 0;
+    });
+
+    private static ProcessStartInfo WithDefaultSignals(ProcessStartInfo psi)
+    {
+        if (!EnvResetsSignals.Value) return psi;
+        psi.ArgumentList.Insert(0, psi.FileName);
+        psi.ArgumentList.Insert(0, "--default-signal=INT");
+        psi.FileName = "/usr/bin/env";
+        return psi;
+    }
 
     /// <summary>Waits until the program has said <paramref name="text"/> on standard error.</summary>
     public void WaitFor(string text)
