@@ -13,11 +13,17 @@ public sealed class SoundsManager : Component
 
     public static SoundsManager? instance => _instance is { IsAlive: true } s ? s : null;
 
-    /// <summary>The effects switch the pause screen shows and flips: the stored SOUND switch itself.</summary>
+    /// <summary>The effects switch the pause screen shows and flips: the stored SOUND switch itself. A flip holds
+    /// for the effects from this moment, not only from the next frame on, so the click of the press that flips
+    /// it already follows it.</summary>
     public static bool audioEnabled
     {
         get => AudioSwitches.SoundOn;
-        set => AudioSwitches.SetSound(value);
+        set
+        {
+            AudioSwitches.SetSound(value);
+            if (instance?.baseSource is { Mixer: { } mixer, MixerParameter: { } level }) mixer.SetFloat(level, AudioSwitches.Level(value));
+        }
     }
 
     public AudioSource? baseSource;

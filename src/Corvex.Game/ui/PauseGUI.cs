@@ -68,5 +68,10 @@ public sealed class PauseGUI : Component
     }
 
     /// <summary>Flips the stored effects switch, the same one the settings window and the tutorial show.</summary>
-    public void OnSoundButtonClick() => SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
+    /// <summary>Flips the effects; like every switch it clicks, so the press that turns them on is heard.</summary>
+    public void OnSoundButtonClick()
+    {
+        SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
+        SoundsManager.Click();
+    }
 }

@@ -42,7 +42,12 @@ public sealed class TutorialGUI : Component
     }
 
     /// <summary>Flips the stored effects switch, the same one the settings window and the pause screen show.</summary>
-    public void OnSoundButtonClick() => SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
+    /// <summary>Flips the effects; like every switch it clicks, so the press that turns them on is heard.</summary>
+    public void OnSoundButtonClick()
+    {
+        SoundsManager.audioEnabled = !SoundsManager.audioEnabled;
+        SoundsManager.Click();
+    }
 
     protected override void OnEnable() => ShowSoundSwitch();
 

@@ -67,4 +67,21 @@ public sealed class SwitchLookTests
             Assert.Equal(before + game.Prefs.GetInt("SOUND"), heard.Heard);
         }
     }
+
+    [Fact]
+    public void The_pause_overlay_sound_switch_clicks_when_it_turns_the_effects_on_and_is_silent_when_it_turns_them_off()
+    {
+        var heard = new HeardClicks();
+        using var game = new ShellGame(adsFail: true, audio: heard);
+        game.StartRun(waitForVideo: false);
+        game.Tap(game.Refs.PauseButton);
+        game.Wait(0.5f);
+        for (int press = 0; press < 2; press++)
+        {
+            int before = heard.Heard;
+            game.Tap(game.Refs.PauseSoundButton);
+            Assert.Equal(before + game.Prefs.GetInt("SOUND"), heard.Heard);
+        }
+        Assert.Equal(1, game.Prefs.GetInt("SOUND"));
+    }
 }
