@@ -104,6 +104,8 @@ internal static class CommandLine
             if (!Uri.TryCreate(v, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https")
                 || address.Query.Length > 0 || address.Fragment.Length > 0 || address.UserInfo.Length > 0)
                 return $"--board needs the address of a board server, such as {Corvex.Game.Boards.DailyBoard.DefaultAddress}, not '{v}'.";
+            // the player's id goes with every request: in the clear only to this computer
+            if (address.Scheme == "http" && !address.IsLoopback) return $"--board needs https:// for a server on another computer, not '{v}'.";
             // the API's paths go under the address
             o.Board = address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
             return null;

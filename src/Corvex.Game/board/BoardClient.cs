@@ -20,6 +20,7 @@ public sealed class BoardClient : IDisposable
 {
     public const string PlayerHeader = "X-Corvex-Player";
     private const string IdFile = "player.id";
+    private const int TopLines = 10;
     private static readonly TimeSpan FirstBackoff = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan LastBackoff = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan VerdictPoll = TimeSpan.FromSeconds(1);
@@ -56,6 +57,8 @@ public sealed class BoardClient : IDisposable
         {
             BaseAddress = address,
             Timeout = TimeSpan.FromSeconds(15),
+            // the largest answer is a replay file
+            MaxResponseContentBufferSize = ReplayFile.MaxBytes + 64 * 1024,
         };
         _thread = new Thread(Loop) { IsBackground = true, Name = "Daily board" };
         _thread.Start();
@@ -235,10 +238,10 @@ public sealed class BoardClient : IDisposable
         try
         {
             string d = RunRecord.DateText(day);
-            using var topResponse = Send(HttpMethod.Get, $"v1/days/{d}/top?count=10");
+            using var topResponse = Send(HttpMethod.Get, $"v1/days/{d}/top?count={TopLines}");
             if (!topResponse.IsSuccessStatusCode) return false;
             var top = ReadJson(topResponse);
-            var lines = top.GetProperty("top").EnumerateArray().Select(Line).ToArray();
+            var lines = top.GetProperty("top").EnumerateArray().Take(TopLines).Select(Line).ToArray();
             BoardLine? mine = null;
             using (var mineResponse = Send(HttpMethod.Get, $"v1/days/{d}/me?around=0"))
             {
@@ -282,8 +285,13 @@ public sealed class BoardClient : IDisposable
 
     private readonly ConcurrentDictionary<DateOnly, string> _topRunIds = new();
 
-    private static BoardLine Line(JsonElement e) => new(e.GetProperty("place").GetInt32(), e.GetProperty("name").GetString() ?? "",
-        e.GetProperty("score").GetInt32(), e.GetProperty("streak").GetInt32(), e.GetProperty("run").GetString() ?? "");
+    /// <summary>A line as the game shows it: a name the board should not have sent is not shown.</summary>
+    private static BoardLine Line(JsonElement e)
+    {
+        string name = e.GetProperty("name").GetString() ?? "";
+        return new(e.GetProperty("place").GetInt32(), DailyBoard.IsAllowedName(name) ? name : "?",
+            e.GetProperty("score").GetInt32(), e.GetProperty("streak").GetInt32(), e.GetProperty("run").GetString() ?? "");
+    }
 
     private static bool IsLater(HttpStatusCode status) =>
         status is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable or HttpStatusCode.RequestTimeout || (int)status >= 500;

@@ -52,6 +52,27 @@ public sealed class BoardApiTests
         Assert.Equal("no verified run of this player that day", (await board.GetJsonAsync("/v1/days/2027-01-05/me", BoardHost.NewPlayer())).GetProperty("error").GetString());
     }
 
+    [Fact]
+    public async Task The_player_secret_never_reaches_a_log_line_nor_the_database()
+    {
+        var run = BoardRuns.Daily(Today);
+        var log = new LogLines();
+        string secret = BoardHost.NewPlayer();
+        await using (var board = await BoardHost.StartAsync(Today, log))
+        {
+            var id = await Accepted(board, secret, "Ann", run);
+            await board.VerdictAsync(id);
+            await board.GetJsonAsync("/v1/days/2027-01-05/me", secret);
+            await board.SendAsync(secret, new { name = "<b>", day = "2027-01-05", replay = "AAAA" });
+            Assert.Contains(log.Lines, l => l.Contains(id, StringComparison.Ordinal));
+            var stored = board.StoredBytes();
+            Assert.True(stored.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(Corvex.Board.PlayerKey.Hash(secret))) >= 0, "the stored form is kept");
+            Assert.True(stored.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(secret)) < 0, "the secret itself is kept");
+        }
+        Assert.True(log.Lines.Length > 10, "the log was read at all");
+        Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+    }
+
     private static async Task<string> Accepted(BoardHost board, string player, string name, ReplayRun run)
     {
         var response = await board.SubmitAsync(player, name, Today, ReplayFile.Encode(run));

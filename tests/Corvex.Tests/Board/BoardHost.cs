@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Corvex.Tests.Board;
 
@@ -22,11 +23,22 @@ internal sealed class BoardHost : IAsyncDisposable
     public HttpClient Client { get; }
     public Corvex.Board.Storage.IBoardStore Store => App.Services.GetRequiredService<Corvex.Board.Storage.IBoardStore>();
 
-    public static async Task<BoardHost> StartAsync(DateOnly today, params string[] settings)
+    public static Task<BoardHost> StartAsync(DateOnly today, params string[] settings) => StartAsync(today, null, settings);
+
+    /// <param name="today">the server clock's day</param>
+    /// <param name="log">receives every log line of every level, when given</param>
+    /// <param name="settings">more settings, as on the server's command line</param>
+    public static async Task<BoardHost> StartAsync(DateOnly today, LogLines? log, params string[] settings)
     {
         var folder = new TempFolder();
-        string[] args = ["--urls", "http://127.0.0.1:0", "--Board:DataFolder=" + folder.Path, "--Logging:LogLevel:Default=Warning", .. settings];
-        var app = BoardServer.Build(args, s => s.AddSingleton<TimeProvider>(new DayClock(today)));
+        string level = log is null ? "Warning" : "Trace";
+        string[] args = ["--urls", "http://127.0.0.1:0", "--Board:DataFolder=" + folder.Path, "--Logging:LogLevel:Default=" + level,
+            "--Logging:LogLevel:Microsoft.AspNetCore=" + level, .. settings];
+        var app = BoardServer.Build(args, s =>
+        {
+            s.AddSingleton<TimeProvider>(new DayClock(today));
+            if (log is not null) s.AddSingleton<ILoggerProvider>(log);
+        });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var host = new BoardHost(app, new Uri(address));
@@ -35,6 +47,10 @@ internal sealed class BoardHost : IAsyncDisposable
     }
 
     private TempFolder? _owned;
+
+    /// <summary>Every byte the server wrote to its data folder so far.</summary>
+    public byte[] StoredBytes() =>
+        Directory.GetFiles(_owned!.Path).SelectMany(f => { using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); var b = new byte[s.Length]; s.ReadExactly(b); return b; }).ToArray();
 
     public static string NewPlayer() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32))
         .TrimEnd('=').Replace('+', '-').Replace('/', '_');
@@ -76,6 +92,27 @@ internal sealed class BoardHost : IAsyncDisposable
         await App.DisposeAsync();
         _owned?.Dispose();
     }
+}
+
+/// <summary>Every line the server logs, with its arguments filled in.</summary>
+internal sealed class LogLines : ILoggerProvider, ILogger
+{
+    private readonly List<string> _lines = [];
+
+    public string[] Lines { get { lock (_lines) return [.. _lines]; } }
+
+    public ILogger CreateLogger(string categoryName) => this;
+
+    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => true;
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (_lines) _lines.Add(formatter(state, exception) + (exception is null ? "" : " " + exception));
+    }
+
+    public void Dispose() { }
 }
 
 /// <summary>A clock that stands at noon of one day.</summary>

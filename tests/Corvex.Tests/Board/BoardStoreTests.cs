@@ -47,6 +47,8 @@ public abstract class BoardStoreTests : IDisposable
         // the server that took "first" stopped: it is handed out again
         await _store.RecordAsync("second", "refused for a reason", 0, 0, Noon, _ct);
         Assert.Equal("first", (await _store.ClaimAsync(Noon.AddMinutes(2), TimeSpan.FromMinutes(1), _ct))?.Id);
+        // a second server's verdict on a run already judged changes nothing
+        await _store.RecordAsync("second", null, 99, 9, Noon, _ct);
         var refused = await _store.StatusAsync("second", _ct);
         Assert.Equal((RunState.Refused, "refused for a reason"), (refused!.State, refused.Reason));
         Assert.Null(await _store.ReplayAsync("second", _ct));

@@ -32,6 +32,15 @@ public sealed class RunVerifierTests
         { "a run longer than the board drives", r => BoardRuns.With(r, endFrame: 60 * 60 * 31), RunVerifier.TooLongMessage },
     };
 
+    [Fact]
+    public void A_run_that_outlasts_the_time_for_it_is_refused()
+    {
+        var verdict = RunVerifier.Verify(BoardRuns.Daily(Day), Day, 60 * 60 * 30, TimeSpan.Zero);
+        Assert.Equal(RunVerifier.OutOfTimeMessage, verdict.Refusal);
+        // and the next one drives as if it never happened
+        Assert.True(RunVerifier.Verify(BoardRuns.Daily(Day), Day, 60 * 60 * 30, TimeSpan.FromMinutes(5)).Counts);
+    }
+
     [Theory]
     [MemberData(nameof(Changed))]
     public void A_changed_run_is_refused(string what, Func<ReplayRun, ReplayRun> change, string reason)

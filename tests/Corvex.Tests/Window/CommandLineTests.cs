@@ -25,6 +25,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_board_address_takes_the_api_under_it()
+    {
+        var o = Parse("--board https://board.example.org/corvex --board-name Ann7", out var error);
+        Assert.Null(error);
+        Assert.Equal(("https://board.example.org/corvex/", "Ann7"), (o.Board?.AbsoluteUri, o.BoardName));
+        Assert.Equal("http://localhost:5226/", Parse("--board http://localhost:5226", out _).Board?.AbsoluteUri);
+    }
+
+    [Fact]
     public void Defaults_leave_everything_to_the_player()
     {
         var o = Parse("", out var error);
@@ -99,6 +108,12 @@ public sealed class CommandLineTests
     [InlineData("--quit-after -1", "--quit-after needs")]
     [InlineData("--quit-after NaN", "--quit-after needs")]
     [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--board ftp://127.0.0.1/", "--board needs the address of a board server")]
+    [InlineData("--board 127.0.0.1:5226", "--board needs the address of a board server")]
+    [InlineData("--board http://127.0.0.1:5226/?x=1", "--board needs the address of a board server")]
+    [InlineData("--board http://board.example.org/", "--board needs https:// for a server on another computer")]
+    [InlineData("--board-name <b>Ann</b>", "--board-name needs 1 to 12 letters and digits")]
+    [InlineData("--board-name Abcdefghijklm", "--board-name needs 1 to 12 letters and digits")]
     public void Bad_lines_are_errors(string line, string message)
     {
         Parse(line, out var error);
