@@ -51,6 +51,26 @@ public sealed partial class Car
         return (float)(Math.Acos(cos) * Rad2DegExact);
     }
 
+    /// <summary>Whether a press on this frame ties the rope to <paramref name="post"/>: the car drives, knows that
+    /// post, is within the rope's reach of it and is not tied yet. The reach ring shows exactly this.</summary>
+    public bool PressWouldTie(Transform post) =>
+        isPlaying && !_waitingForPress && !isRotate && isDetectedSlingPoint && KnownSlingPoint == post && InRopeReach(post);
+
+    /// <summary>Whether the rope is tied to <paramref name="post"/>.</summary>
+    public bool IsTiedTo(Transform post) => isRotate && KnownSlingPoint == post;
+
+    /// <summary>Whether <paramref name="post"/> may still take the rope: the car knows it, or is inside its area on a
+    /// level that counts, so it can come to know it again. A post past that is out of the car's hands.</summary>
+    public bool CanStillTieTo(Transform post) =>
+        KnownSlingPoint == post || (IndexOfArea(post) >= 0 && WithinLevelReach(post));
+
+    private bool InRopeReach(Transform post)
+    {
+        var p = Transform.Position;
+        var s = post.Position;
+        return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(s.X, s.Y)) <= _radiusSlingPointMax;
+    }
+
     internal void Attach()
     {
         var sling = KnownSlingPoint;

@@ -1,19 +1,23 @@
 using System.Collections;
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game.DriftCar;
 using Corvex.Game.Flow;
 
 namespace Corvex.Game.Road;
 
 /// <summary>
 /// A placed road piece: takes its number from the generator, shows its turn number, reports the car entering
-/// it, hides its sling-point marker once the car has moved on and retires itself (which frees it in its pool)
+/// it, hides its sling-point marker once the car has moved on and can no longer tie to it, and retires itself (which frees it in its pool)
 /// once far enough behind and out of the camera's view.
 /// </summary>
 public sealed class RoadPart : SpawnChanceGameobject
 {
     internal int _direction;
     internal SpriteRenderer? _slingPointSprite;
+    internal Transform? _slingPoint;
+    // the car has moved on past this piece: its post goes once the car can no longer tie to it
+    internal bool _passed;
     internal Transform _check1 = null!;
     internal Transform _check2 = null!;
     internal Text? _textCounter;
@@ -57,6 +61,7 @@ public sealed class RoadPart : SpawnChanceGameobject
         _checkPosition ??= CheckPosition;
         level.onSectionEntered += _checkPosition;
         _heldUntil = int.MinValue;
+        _passed = false;
         _slingPointSprite?.GameObject.SetActive(true);
     }
 
@@ -77,9 +82,27 @@ public sealed class RoadPart : SpawnChanceGameobject
 
     public void CheckPosition(int pos)
     {
-        if (id < pos && _slingPointSprite is not null) _slingPointSprite.GameObject.SetActive(false);
+        if (id < pos && _slingPointSprite is not null)
+        {
+            _passed = true;
+            ShowPassedPost();
+        }
         var level = LevelController.instance;
         if (level is not null && id + level.blocksAfterCar <= pos && pos > _heldUntil) Disable();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_passed) ShowPassedPost();
+    }
+
+    /// <summary>A passed post stays while the car knows it or is still inside its area (a press may yet tie the
+    /// rope to it, and the rope may still be tied), and goes once it is out of the car's hands.</summary>
+    private void ShowPassedPost()
+    {
+        if (_slingPointSprite is null) return;
+        bool live = _slingPoint is not null && Car.instance is { } car && car.CanStillTieTo(_slingPoint);
+        if (_slingPointSprite.GameObject.ActiveSelf != live) _slingPointSprite.GameObject.SetActive(live);
     }
 
     /// <summary>Whether the camera still sees the rectangle between the two corner markers.</summary>

@@ -1,13 +1,24 @@
-using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.DriftCar;
 
 namespace Corvex.Game.Road;
 
+/// <summary>What the reach ring tells the player about its post.</summary>
+public enum ReachState
+{
+    /// <summary>A press now ties nothing to this post.</summary>
+    Idle,
+    /// <summary>A press now ties the rope to this post.</summary>
+    Ready,
+    /// <summary>The rope is tied to this post.</summary>
+    Tied,
+}
+
 /// <summary>
-/// The reach ring round a sling post: quiet while the car is out of reach, lit up from the frame the car can
-/// tie to this post (it knows the post and is within the rope's reach) and for as long as it is tied to it,
-/// so a player sees at a glance when a press will catch.
+/// The reach ring round a sling post, drawn at the rope's true reach: quiet while a press would tie nothing,
+/// lit on every frame a press would tie the rope to this post, and in its tied colour for as long as it is
+/// tied, so a player sees at a glance when a press will catch. It reads the car's own rule, so the two never
+/// disagree.
 /// </summary>
 public sealed class SlingReach : Component
 {
@@ -15,27 +26,38 @@ public sealed class SlingReach : Component
     internal SpriteRenderer? _ring;
     internal Color _idle = Color.White;
     internal Color _ready = Color.White;
+    internal Color _tied = Color.White;
 
-    /// <summary>Whether the ring shows the car in reach.</summary>
-    public bool IsLit { get; private set; }
+    /// <summary>What the ring shows.</summary>
+    public ReachState State { get; private set; }
 
-    protected override void OnEnable() => Show(false);
+    /// <summary>Whether the ring shows the post in reach or tied.</summary>
+    public bool IsLit => State != ReachState.Idle;
 
-    protected override void LateUpdate() => Show(InReach());
+    /// <summary>The drawn radius of the ring, in world units.</summary>
+    public float Radius => _ring is null ? 0f : _ring.Transform.LocalScale.Y;
 
-    private bool InReach()
+    // a post shown again mid-swing (the car came back into its area) tells the truth on its first frame
+    protected override void OnEnable()
     {
-        var car = Car.instance;
-        if (car is null || !car.isPlaying || _slingPoint is null || car.KnownSlingPoint != _slingPoint) return false;
-        if (car.isRotate) return true;
-        var p = car.Transform.Position;
-        var s = _slingPoint.Position;
-        return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(s.X, s.Y)) <= car._radiusSlingPointMax;
+        if (_ring is not null && Car.instance is { } car)
+            _ring.Transform.LocalScale = new System.Numerics.Vector3(car._radiusSlingPointMax, car._radiusSlingPointMax, 1f);
+        Show(Read());
     }
 
-    private void Show(bool lit)
+    protected override void LateUpdate() => Show(Read());
+
+    private ReachState Read()
     {
-        IsLit = lit;
-        if (_ring is not null) _ring.Color = lit ? _ready : _idle;
+        var car = Car.instance;
+        if (car is null || _slingPoint is null) return ReachState.Idle;
+        if (car.isPlaying && car.IsTiedTo(_slingPoint)) return ReachState.Tied;
+        return car.PressWouldTie(_slingPoint) ? ReachState.Ready : ReachState.Idle;
+    }
+
+    private void Show(ReachState state)
+    {
+        State = state;
+        if (_ring is not null) _ring.Color = state switch { ReachState.Ready => _ready, ReachState.Tied => _tied, _ => _idle };
     }
 }

@@ -61,7 +61,9 @@ internal static class RoadPieces
         reach._ring = ring;
         reach._idle = RingIdle;
         reach._ready = RingReady;
+        reach._tied = RingTied;
         part._slingPointSprite = post;
+        part._slingPoint = sling.Transform;
 
         part._textCounter = TurnSign(t, centre);
         root.SetActive(false);

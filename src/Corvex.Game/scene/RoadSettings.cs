@@ -84,6 +84,7 @@ public static class RoadSettings
     /// <summary>The reach ring's tint while the car is out of reach, and once it can tie to the post.</summary>
     public static readonly Color RingIdle = Color.White.WithAlpha(0.55f);
     public static readonly Color RingReady = new(1f, 0.84f, 0.25f, 1f);
+    public static readonly Color RingTied = new(0.55f, 0.95f, 1f, 1f);
     public const float SignDistance = 0.8f;
     public const float SignSize = 0.7f;
     public const float SignTriggerRadius = 2.4f;

@@ -61,8 +61,11 @@ public sealed class SlingReachTests
         var ropeEdge = run.Car.Transform.Find("SlingLineEdge")!.GameObject.GetComponent<LineRenderer>()!;
         foreach (var ground in Grounds())
         {
-            float lit = MathF.Max(Stands(light * RoadSettings.RingReady, ground), Stands(dark * RoadSettings.RingReady, ground));
-            Assert.True(lit >= Contrast.ShapeMinimum, $"the lit ring reads {lit:0.00}:1 on #{ground}");
+            foreach (var shown in new[] { RoadSettings.RingReady, RoadSettings.RingTied })
+            {
+                float lit = MathF.Max(Stands(light * shown, ground), Stands(dark * shown, ground));
+                Assert.True(lit >= Contrast.ShapeMinimum, $"the lit ring #{shown} reads {lit:0.00}:1 on #{ground}");
+            }
             float idle = MathF.Max(Stands(light * RoadSettings.RingIdle, ground), Stands(dark * RoadSettings.RingIdle, ground));
             Assert.True(idle >= 1.5f, $"the quiet ring reads {idle:0.00}:1 on #{ground}");
             foreach (var (core, edge) in new[] { (rope.Color, ropeEdge.Color), (rope.EndColor, ropeEdge.EndColor) })
