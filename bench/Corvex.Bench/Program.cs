@@ -22,6 +22,11 @@ if (scenario is null)
 }
 if (scenario is GameScenario game && options.Seed is int seed) game.Seed = seed;
 if (scenario is JudderScenario judder && options.Seed is int judderSeed) judder.Seed = judderSeed;
+if (scenario is ReactionScenario reaction)
+{
+    if (options.Seed is int first) reaction.FirstSeed = first;
+    if (options.Seeds is int count) reaction.Seeds = count;
+}
 if (scenario is RoadScenario roads)
 {
     if (options.Seed is int first) roads.FirstSeed = first;

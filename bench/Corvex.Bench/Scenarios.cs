@@ -12,6 +12,7 @@ internal static class Scenarios
         new RoadScenario(),
         new JudderScenario(),
         new HistoryScenario(),
+        new ReactionScenario(),
     };
 
     private static readonly DateOnly BenchDay = new(2026, 12, 25);

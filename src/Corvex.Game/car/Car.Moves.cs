@@ -55,6 +55,7 @@ public sealed partial class Car
     {
         float hd = HeightDelta;
         Detach(judge: false);
+        _lastLetGo = null;
         isAngleCorrecting = false;
         Transform.Position = new Vector3(pos.X, pos.Y, pos.Z - 0.5f * hd);
         rb.Rotation = Angles.FromQuaternion(rot);

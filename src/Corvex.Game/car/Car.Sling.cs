@@ -52,9 +52,16 @@ public sealed partial class Car
     }
 
     /// <summary>Whether a press on this frame ties the rope to <paramref name="post"/>: the car drives, knows that
-    /// post, is within the rope's reach of it and is not tied yet. The reach ring shows exactly this.</summary>
+    /// post, is within the rope's reach of it and is not tied yet. The reach ring shows exactly this. (With the
+    /// hold-to-catch choice, a press already held ties on such a frame by itself, and the ring shows it tied.)</summary>
     public bool PressWouldTie(Transform post) =>
-        isPlaying && !_waitingForPress && !isRotate && isDetectedSlingPoint && KnownSlingPoint == post && InRopeReach(post);
+        isPlaying && !_waitingForPress && !isRotate && isDetectedSlingPoint && KnownSlingPoint == post && InRopeReach(post)
+        && !PassedByHold(post);
+
+    /// <summary>With hold-to-catch a player presses again as soon as they let go, well before the next turn: the
+    /// post just let go of, behind the car, takes neither that press nor the hold.</summary>
+    private bool PassedByHold(Transform? post) =>
+        post is not null && post == _lastLetGo && Corvex.Game.UI.PlayerChoices.HoldToCatch;
 
     /// <summary>Whether the rope is tied to <paramref name="post"/>.</summary>
     public bool IsTiedTo(Transform post) => isRotate && KnownSlingPoint == post;
@@ -108,6 +115,7 @@ public sealed partial class Car
         angleCorrection = MathF.Abs(x / 45f) > 1f ? x - 90f : x;
         rotationTarget = h - angleCorrection;
 
+        if (wasTied) _lastLetGo = KnownSlingPoint;
         if (judge && wasTied && KnownSlingPoint is not null && !_isSlingCheckedPerfect) JudgeExit();
         if (wasTied) AfterRopeLetGo();
 

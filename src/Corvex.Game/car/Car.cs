@@ -94,11 +94,16 @@ public sealed partial class Car : SingletonMono<Car>
         // rope of the crash still tied, since releases are not handled while the car stands: let go of it, or
         // the car would start on a rope it cannot leave until the next release.
         if (isRotate) Detach();
+        _lastLetGo = null;
         isPlaying = true;
         _lookForWallAtStart = true;
     }
 
     private bool _lookForWallAtStart;
+    // the press being held has tied the rope already, or answered a revive
+    private bool _holdSpent;
+    // the post the rope was last let go of: a hold never catches it again behind the car
+    internal Transform? _lastLetGo;
 
     protected override void Update()
     {
@@ -122,8 +127,12 @@ public sealed partial class Car : SingletonMono<Car>
         if (_waitingForPress)
         {
             rb.Velocity = Vector2.Zero;
-            // the press that sets a revived car going ties no rope
-            if (Input.PointerDown) _waitingForPress = false;
+            // the press that sets a revived car going ties no rope, however long it is held
+            if (Input.PointerDown)
+            {
+                _waitingForPress = false;
+                _holdSpent = true;
+            }
             return;
         }
 
@@ -131,7 +140,15 @@ public sealed partial class Car : SingletonMono<Car>
         var forward = Transform.Up;
         rb.Velocity = new Vector2(forward.X * _cForce, forward.Y * _cForce);
 
-        if (Input.PointerDown && isDetectedSlingPoint) Attach();
+        if (Input.PointerDown)
+        {
+            _holdSpent = false;
+            if (isDetectedSlingPoint && !PassedByHold(KnownSlingPoint)) Attach();
+        }
+        else if (Input.PointerHeld && !Input.PointerUp && !_holdSpent && !isRotate && isDetectedSlingPoint
+                 && Corvex.Game.UI.PlayerChoices.HoldToCatch && !PassedByHold(KnownSlingPoint))
+            Attach(); // a hold begun early catches the next post on the first frame it comes within reach
+        if (isRotate) _holdSpent = true; // one hold ties the rope once
         if (Input.PointerUp) Detach();
 
         if (!isRotate)

@@ -8,7 +8,7 @@ public static partial class MenuSetup
 {
     /// <summary>The recipe of the "SettingsWindow" resource: a window over the menu with the two switches,
     /// share, rate and close; a tap beside the window closes it too. A third switch pauses a run when the
-    /// window loses the focus, a fourth shows the ghost of the best run.</summary>
+    /// window loses the focus, a fourth shows the ghost of the best run; the others make the game play for more players.</summary>
     private static GameObject BuildSettingsWindow(Transform? parent)
     {
         var root = UiFactory.Canvas("SettingsWindow", MenuSettings.SettingsSortOrder, parent);
@@ -26,18 +26,20 @@ public static partial class MenuSetup
         UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
             MenuArt.IconKind.Close, "X", window.Close);
 
-        window.soundOnBtn = SwitchRow("Sound", card.Transform, -300, "SOUND", window.Sound);
+        window.soundOnBtn = SwitchRow("Sound", card.Transform, -270, "SOUND", window.Sound);
         // the keys' focus starts on the first switch, not on the close button above it
         window.soundOnBtn.Transform.Parent!.GameObject.GetComponent<Button>()!.FocusFirst = true;
-        window.musicOnBtn = SwitchRow("Music", card.Transform, -490, "MUSIC", window.Music);
-        window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -680, MenuSettings.FocusPauseCaption, window.FocusPause,
+        window.musicOnBtn = SwitchRow("Music", card.Transform, -435, "MUSIC", window.Music);
+        window.focusPauseOnBtn = SwitchRow("FocusPause", card.Transform, -600, MenuSettings.FocusPauseCaption, window.FocusPause,
             captionSize: 50);
-        window.reducedMotionOnBtn = SwitchRow("ReducedMotion", card.Transform, -870, PlayerSettings.ReducedMotionCaption, window.ReducedMotion,
+        window.reducedMotionOnBtn = SwitchRow("ReducedMotion", card.Transform, -765, PlayerSettings.ReducedMotionCaption, window.ReducedMotion,
             captionSize: 50);
-        window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -1060, PlayerSettings.RumbleCaption, window.Rumble);
-        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1250, GhostSettings.SwitchCaption, window.Ghost);
-        window.boardOnBtn = SwitchRow("Board", card.Transform, -1440, BoardSettings.SwitchCaption, window.Board, captionSize: 50);
-        UiFactory.Label("BoardSent", card.Transform, UiFactory.Top, new Vector2(0, -1540), new Vector2(740, 50), BoardSettings.SentLine, 28, MenuSettings.Slate);
+        window.rumbleOnBtn = SwitchRow("Rumble", card.Transform, -930, PlayerSettings.RumbleCaption, window.Rumble);
+        window.ghostOnBtn = SwitchRow("Ghost", card.Transform, -1095, GhostSettings.SwitchCaption, window.Ghost);
+        window.holdToCatchOnBtn = SwitchRow("HoldToCatch", card.Transform, -1260, PlayerSettings.HoldToCatchCaption, window.HoldToCatch,
+            captionSize: 50);
+        window.boardOnBtn = SwitchRow("Board", card.Transform, -1425, BoardSettings.SwitchCaption, window.Board, captionSize: 50);
+        UiFactory.Label("BoardSent", card.Transform, UiFactory.Top, new Vector2(0, -1525), new Vector2(740, 50), BoardSettings.SentLine, 28, MenuSettings.Slate);
         UiFactory.PillButton("ShareButton", card.Transform, UiFactory.Bottom, new Vector2(-195, 130), new Vector2(360, 130), MenuSettings.Sky, "SHARE", 56, window.Share);
         UiFactory.PillButton("RateButton", card.Transform, UiFactory.Bottom, new Vector2(195, 130), new Vector2(360, 130), MenuSettings.Sun, "RATE US", 56, window.Rate);
 

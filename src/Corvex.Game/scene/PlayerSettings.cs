@@ -7,6 +7,7 @@ public static class PlayerSettings
     public const float CrashRumbleSeconds = 0.35f;
     public const string ReducedMotionCaption = "REDUCE MOTION";
     public const string RumbleCaption = "RUMBLE";
+    public const string HoldToCatchCaption = "HOLD TO CATCH";
     /// <summary>The words on a switch's two faces.</summary>
     public const string SwitchOn = "ON";
     public const string SwitchOff = "OFF";

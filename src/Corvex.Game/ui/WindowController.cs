@@ -29,6 +29,8 @@ public sealed class WindowController : Component
     /// <summary>The on faces of the reduced-motion and gamepad-rumble switches.</summary>
     public GameObject? reducedMotionOnBtn;
     public GameObject? rumbleOnBtn;
+    /// <summary>The on face of the switch that lets a press held early catch the next post.</summary>
+    public GameObject? holdToCatchOnBtn;
     /// <summary>The on face of the switch that shows the ghost of the best run on a daily or seeded road.</summary>
     public GameObject? ghostOnBtn;
     /// <summary>The on face of the daily board's switch.</summary>
@@ -75,6 +77,7 @@ public sealed class WindowController : Component
         focusPauseOnBtn?.SetActive(PausesOnFocusLoss);
         reducedMotionOnBtn?.SetActive(PlayerChoices.ReducedMotion);
         rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
+        holdToCatchOnBtn?.SetActive(PlayerChoices.HoldToCatch);
         ghostOnBtn?.SetActive(GhostCar.SwitchedOn);
         boardOnBtn?.SetActive(Boards.DailyBoard.SwitchedOn);
     }
@@ -109,6 +112,13 @@ public sealed class WindowController : Component
         SoundsManager.Click();
         PlayerChoices.Flip(PlayerChoices.RumbleKey, PlayerChoices.Rumble);
         rumbleOnBtn?.SetActive(PlayerChoices.Rumble);
+    }
+
+    /// <summary>Flips hold-to-catch: a press held when the car comes within reach ties the rope then.</summary>
+    public void HoldToCatch()
+    {
+        PlayerChoices.Flip(PlayerChoices.HoldToCatchKey, PlayerChoices.HoldToCatch);
+        holdToCatchOnBtn?.SetActive(PlayerChoices.HoldToCatch);
     }
 
     private static bool PausesOnFocusLoss => Prefs.GetInt(HostCommands.PauseOnFocusLossKey, 1) != 0;
