@@ -13,11 +13,13 @@ namespace Corvex.Bench;
 /// How far a player with slow reactions gets. A scripted player that sees only what is drawn (the reach rings
 /// and their state, the car's drawn place and heading) drives one run per seed on the headless host and stops at
 /// its first crash. Its presses reach the game a reaction delay after what it saw: without hold-to-catch it
-/// presses when a ring lights up; with it, it presses as the car closes on the next ring, and the held press
-/// ties the rope when the post comes within reach. It lets go as the car faces the road out of the turn, the
-/// let-go timed by watching the swing (it moves smoothly, so a player leads it) with a small random error.
-/// The figure is the median number of posts before the first crash over the seeds; the goal: at 350 ms with
-/// hold-to-catch, at least what a 150 ms player reaches without it.
+/// presses when a ring lights up; with it, it presses as the car closes on the next ring, or again a tenth of
+/// a second after each let-go (one planned move of the finger, not a reaction), and the held press ties the
+/// rope when the post comes within reach. It lets go as the car faces the road out of the turn, the
+/// let-go timed by watching the swing (it moves smoothly, so a player leads it) with a random error, the same
+/// draws for every player on a seed. The figure is the median number of posts before the first crash over the
+/// seeds, for let-go errors of up to 6, 8 and 10 degrees; the goal: at 350 ms with hold-to-catch, at least what
+/// a 150 ms player reaches without it.
 /// </summary>
 internal sealed class ReactionScenario : Scenario
 {
@@ -34,28 +36,41 @@ internal sealed class ReactionScenario : Scenario
 
     public override void Build(HeadlessHost host) => GameSetup.Start(host.World);
 
+    /// <summary>How far off the let-go may land, in degrees of the swing either way; the figures are given for
+    /// each, the goal judged on the middle one.</summary>
+    private static readonly float[] ReleaseErrors = { 6f, 8f, 10f };
+
     public override BenchResult Measure(int frames, int warmup)
     {
         var result = new BenchResult(Name, frames, 0);
-        foreach (var (delay, hold) in Players)
+        foreach (float error in ReleaseErrors)
         {
-            var posts = new List<int>();
-            for (int s = FirstSeed; s < FirstSeed + Seeds; s++) posts.Add(Drive(s, delay, hold, frames));
-            posts.Sort();
-            double median = posts.Count % 2 == 1 ? posts[posts.Count / 2] : (posts[posts.Count / 2 - 1] + posts[posts.Count / 2]) / 2.0;
-            string key = $"median{delay}ms{(hold ? "Hold" : "")}";
-            result.Extra.Add((key, median));
-            Console.WriteLine($"  {delay} ms, hold-to-catch {(hold ? "on " : "off")}: posts before the first crash {string.Join(' ', posts)} (median {median.ToString("0.#", CultureInfo.InvariantCulture)})");
+            Console.WriteLine($"  let-go error up to {error:0} degrees:");
+            foreach (var (delay, hold) in Players)
+            {
+                var posts = new List<int>();
+                for (int s = FirstSeed; s < FirstSeed + Seeds; s++) posts.Add(Drive(s, delay, hold, error, frames));
+                posts.Sort();
+                double median = posts.Count % 2 == 1 ? posts[posts.Count / 2] : (posts[posts.Count / 2 - 1] + posts[posts.Count / 2]) / 2.0;
+                result.Extra.Add((Key(delay, hold, error), median));
+                Console.WriteLine($"    {delay} ms, hold-to-catch {(hold ? "on " : "off")}: posts before the first crash {string.Join(' ', posts)} (median {median.ToString("0.#", CultureInfo.InvariantCulture)})");
+            }
         }
         return result;
     }
 
+    private static string Key(int delay, bool hold, float error) =>
+        string.Create(CultureInfo.InvariantCulture, $"median{delay}ms{(hold ? "Hold" : "")}Err{error:0}");
+
     public override void PrintGoals(BenchResult r, TextWriter w)
     {
-        double slowHold = Get(r, "median350msHold"), quick = Get(r, "median150ms"), slow = Get(r, "median350ms");
-        w.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "  goal: 350 ms with hold-to-catch ({0:0.#}) reaches 150 ms without ({1:0.#}); 350 ms without: {2:0.#}: {3}",
-            slowHold, quick, slow, slowHold >= quick ? "met" : "missed"));
+        foreach (float e in ReleaseErrors)
+        {
+            double slowHold = Get(r, Key(350, true, e)), quick = Get(r, Key(150, false, e)), slow = Get(r, Key(350, false, e));
+            w.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  let-go error {0:0}: 350 ms with hold-to-catch {1:0.#} vs 150 ms without {2:0.#} (350 ms without {3:0.#}){4}",
+                e, slowHold, quick, slow, e == 8f ? (slowHold >= quick ? "  goal met" : "  goal missed") : ""));
+        }
     }
 
     private static double Get(BenchResult r, string name)
@@ -64,7 +79,7 @@ internal sealed class ReactionScenario : Scenario
         return double.NaN;
     }
 
-    private static int Drive(int seed, int delayMs, bool hold, int maxFrames)
+    private static int Drive(int seed, int delayMs, bool hold, float releaseError, int maxFrames)
     {
         var previousLog = Log.WriteToStandardError;
         Log.WriteToStandardError = false;
@@ -78,7 +93,7 @@ internal sealed class ReactionScenario : Scenario
         try
         {
             GameSetup.Start(host.World);
-            var player = new ScreenPlayer(host, (int)Math.Round(delayMs / (1000.0 / 60.0)), hold, new Random(seed * 7919 + delayMs));
+            var player = new ScreenPlayer(host, (int)Math.Round(delayMs / (1000.0 / 60.0)), hold, releaseError, new Random(seed * 7919));
             bool started = false;
             for (int f = 0; f < maxFrames; f++)
             {
@@ -105,14 +120,15 @@ internal sealed class ReactionScenario : Scenario
     private sealed class ScreenPlayer
     {
         private const float ReleaseTurn = 90f;
-        private const float ReleaseErrorDegrees = 8f;
         private const float CloseOnRing = 8f;
         private const int GiveUpFrames = 90;
+        private const int RepressFrames = 6;
 
         private readonly HeadlessHost _host;
         private readonly int _delay;
         private readonly bool _hold;
         private readonly Random _random;
+        private readonly float _releaseError;
         private readonly Queue<(int Frame, bool Press)> _planned = new();
         private readonly List<RoadPart> _parts = new(32);
         private bool _held, _pressPlanned;
@@ -120,8 +136,9 @@ internal sealed class ReactionScenario : Scenario
         private SlingReach? _tiedRing, _doneRing;
         private float _tieHeading, _releaseAt;
 
-        public ScreenPlayer(HeadlessHost host, int delayFrames, bool hold, Random random)
+        public ScreenPlayer(HeadlessHost host, int delayFrames, bool hold, float releaseError, Random random)
         {
+            _releaseError = releaseError;
             _host = host;
             _delay = delayFrames;
             _hold = hold;
@@ -169,14 +186,21 @@ internal sealed class ReactionScenario : Scenario
                 if (_tiedRing != tied)
                 {
                     _tiedRing = tied;
-                    _tieHeading = heading;
-                    _releaseAt = ReleaseTurn + (float)(_random.NextDouble() * 2 - 1) * ReleaseErrorDegrees;
+                    // the road runs along right angles: the swing is read against the road the car came in on
+                    _tieHeading = MathF.Round(heading / 90f) * 90f;
+                    _releaseAt = ReleaseTurn + (float)(_random.NextDouble() * 2 - 1) * _releaseError;
                 }
                 if (_held && MathF.Abs(Angles.DeltaAngle(_tieHeading, heading)) >= _releaseAt && !ReleasePlanned)
                 {
                     // the let-go is led: it lands on the frame the player aimed at
                     _planned.Enqueue((f + 1, false));
                     _doneRing = tied;
+                    // with hold-to-catch, lifting and pressing again is one planned move, not a reaction
+                    if (_hold)
+                    {
+                        _planned.Enqueue((f + 1 + RepressFrames, true));
+                        _pressPlanned = true;
+                    }
                 }
                 return;
             }

@@ -28,6 +28,7 @@ public sealed partial class Car
         // still heading toward the post's side: keep the heading and pull the rope in
         if (angleTest <= 90f) return;
 
+        isAngleCorrecting = false;
         if (!_isTrailsOn)
         {
             SetTrails(true);
@@ -78,7 +79,13 @@ public sealed partial class Car
         return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(s.X, s.Y)) <= _radiusSlingPointMax;
     }
 
-    internal void Attach()
+    internal void Attach() => Attach(caughtByHold: false);
+
+    /// <summary>Ties the rope to the known post when it is within reach. By default the press stops the heading's
+    /// easing at once; with hold-to-catch the easing finishes while the car still drives toward the post's side
+    /// (those players press again right after a let-go, before the heading is square), and the swing takes the
+    /// heading over when it starts.</summary>
+    internal void Attach(bool caughtByHold)
     {
         var sling = KnownSlingPoint;
         if (sling is null) return;
@@ -88,7 +95,7 @@ public sealed partial class Car
         if (r > _radiusSlingPointMax) return;
 
         isRotate = true;
-        isAngleCorrecting = false;
+        if (!caughtByHold) isAngleCorrecting = false;
         _distanceJoint.ConnectedAnchor = new Vector2(s.X, s.Y);
         _distanceJoint.Distance = r;
         _distanceJoint.Enabled = true;

@@ -143,11 +143,11 @@ public sealed partial class Car : SingletonMono<Car>
         if (Input.PointerDown)
         {
             _holdSpent = false;
-            if (isDetectedSlingPoint && !PassedByHold(KnownSlingPoint)) Attach();
+            if (isDetectedSlingPoint && !PassedByHold(KnownSlingPoint)) Attach(caughtByHold: Corvex.Game.UI.PlayerChoices.HoldToCatch);
         }
         else if (Input.PointerHeld && !Input.PointerUp && !_holdSpent && !isRotate && isDetectedSlingPoint
                  && Corvex.Game.UI.PlayerChoices.HoldToCatch && !PassedByHold(KnownSlingPoint))
-            Attach(); // a hold begun early catches the next post on the first frame it comes within reach
+            Attach(caughtByHold: true); // a hold begun early catches the next post on the first frame it comes within reach
         if (isRotate) _holdSpent = true; // one hold ties the rope once
         if (Input.PointerUp) Detach();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
+using Corvex.Game.UI;
 using Xunit;
 
 namespace Corvex.Tests.Game.Road;
@@ -13,14 +14,16 @@ public sealed class ReachCueTruthTests
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Every_frame_the_ring_agrees_with_the_rope(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(2, true)]
+    public void Every_frame_the_ring_agrees_with_the_rope(int seed, bool holdToCatch)
     {
         using var run = new GameRun(seed: seed, autopilot: true);
+        if (holdToCatch) Prefs.SetInt(PlayerChoices.HoldToCatchKey, 1);
         var car = run.Car;
         var parts = new List<RoadPart>();
         var wrong = new List<string>();
@@ -39,7 +42,8 @@ public sealed class ReachCueTruthTests
                 bool inReach = Vector2.Distance(Flat(car.Transform.Position), Flat(post.Position)) <= CarSettings.RadiusSlingPointMax;
                 var expected = !car.isPlaying ? ReachState.Idle
                     : car.isRotate && known ? ReachState.Tied
-                    : !car.isRotate && known && car.isDetectedSlingPoint && !car.IsWaitingForPress && inReach ? ReachState.Ready
+                    : !car.isRotate && known && car.isDetectedSlingPoint && !car.IsWaitingForPress && inReach
+                      && !(holdToCatch && post == car._lastLetGo) ? ReachState.Ready
                     : ReachState.Idle;
                 bool shown = ring.GameObject.ActiveInHierarchy;
                 if (known && !shown) wrong.Add($"frame {f}: post {part.id} hidden while the car knows it");
