@@ -41,6 +41,9 @@ public sealed partial class Autopilot : Component
     private float _lastHeading;
     private bool _hasLastHeading;
     private bool _startingPress;
+    // after a revive, until the car counts a new section: the section it was put back on
+    private int _revivedFrom = int.MaxValue;
+    private int _revivedCounter = int.MinValue;
 
     protected override void Awake() => _current = this;
 
@@ -66,6 +69,10 @@ public sealed partial class Autopilot : Component
             // screen took (a panel still leaving) is let go and made again
             WantsHeld = !WantsHeld;
             _startingPress = true;
+            // the revive may put the car back a section or two: those turns come again
+            _doneTurnId = int.MinValue;
+            _revivedFrom = level.RevivedSection;
+            _revivedCounter = level.sectionCounter;
             return;
         }
         if (_startingPress)
@@ -97,7 +104,8 @@ public sealed partial class Autopilot : Component
 
     private void Look(Car car, LevelController level)
     {
-        if (!FindSwing(level.sectionCounter, _doneTurnId, out var swing)) return;
+        int section = level.sectionCounter == _revivedCounter ? Math.Min(_revivedFrom, level.sectionCounter) : level.sectionCounter;
+        if (!FindSwing(section, _doneTurnId, out var swing)) return;
         var known = car.KnownSlingPoint;
         if (known is null) return;
         var knownAt = known.Position;

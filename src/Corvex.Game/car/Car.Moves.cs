@@ -50,8 +50,9 @@ public sealed partial class Car
     /// stops any correction, places it half a level above <paramref name="pos"/> with heading
     /// <paramref name="rot"/> and stops it. It drives again on the next play notification, and then only once
     /// the player presses: a revived car never drives off before the player is ready. The posts it scored just
-    /// before the crash do not score again.</summary>
-    public void SetPosition(Vector3 pos, Quaternion rot)
+    /// before the crash do not score again. With only <paramref name="clearAhead"/> of road before the next
+    /// post's reach, it sets off gently enough to drive a whole second before that reach.</summary>
+    public void SetPosition(Vector3 pos, Quaternion rot, float clearAhead = float.PositiveInfinity)
     {
         float hd = HeightDelta;
         Detach(judge: false);
@@ -61,6 +62,8 @@ public sealed partial class Car
         rb.Rotation = Angles.FromQuaternion(rot);
         rb.Velocity = Vector2.Zero;
         _cForce = 0f;
+        _startForce = GentleStart(clearAhead, speed, force);
+        _startLeft = GentleSeconds;
         _waitingForPress = true;
         _reviveScored.Clear();
         for (int i = 0; i < _recentScored.Length; i++)
@@ -68,6 +71,23 @@ public sealed partial class Car
     }
 
     private bool _waitingForPress;
+    // the speed ramp of a revived car that has little road before the next turn; 0 once it cruises
+    private float _startForce;
+    private float _startLeft;
+    // a frame over the second, so the whole of it is driven gently
+    private const float GentleSeconds = 1f + 1f / 60f;
+
+    /// <summary>The speed ramp (units a second, each second) from standing with which the car's first second of
+    /// driving covers at most <paramref name="clear"/>; <paramref name="force"/> when it has room for that.</summary>
+    internal static float GentleStart(float clear, float speed, float force)
+    {
+        if (float.IsPositiveInfinity(clear) || speed <= 0f || force <= 0f) return force;
+        float room = MathF.Max(clear - 0.15f, 0.05f);
+        // from standing at ramp a: a / 2 in the first second while a <= speed, else speed - speed^2 / (2a)
+        if (room >= speed - speed * speed / (2f * force)) return force;
+        float a = room <= speed / 2f ? 2f * room : speed * speed / (2f * (speed - room));
+        return MathF.Min(a, force);
+    }
 
     /// <summary>A revived car stands still until the player's first press.</summary>
     public bool IsWaitingForPress => _waitingForPress;

@@ -165,7 +165,13 @@ public sealed partial class Car : SingletonMono<Car>
     /// rate (a step wider than the snap window would otherwise swing round it for ever).</summary>
     internal void RampSpeed(float dt)
     {
-        float step = force * dt;
+        // a revived car short of road sets off gently for its first second, then ramps as usual
+        if (_startForce > 0f)
+        {
+            _startLeft -= dt;
+            if (_startLeft <= 0f || _cForce >= speed) _startForce = 0f;
+        }
+        float step = (_startForce > 0f ? _startForce : force) * dt;
         if (_cForce < speed) _cForce = _cForce + step >= speed ? speed : _cForce + step;
         else if (_cForce > speed)
         {

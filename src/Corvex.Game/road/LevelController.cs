@@ -475,6 +475,7 @@ public sealed class LevelController : SingletonMono<LevelController>
                 _playerRotoaotionCurrent = Angles.ToQuaternion(MathF.Round(car.Transform.Rotation / 90f) * 90f);
             }
         }
+        _revivePlace.Keep(roadId, part, _playerPositionCurrent, _playerRotoaotionCurrent);
         _sectionCounter = roadId;
         _sectionListeners.Invoke(roadId);
         GenerateNext();
@@ -484,8 +485,22 @@ public sealed class LevelController : SingletonMono<LevelController>
     /// would carry it again), on the height trigger that lifts it to the piece's level.</summary>
     internal const float ReviveOffsetOnPiece = 0.8f;
 
+    /// <summary>Puts the car back for a revive where it has road to set off on (see <see cref="RevivePlace"/>).</summary>
     public void ResetCar()
     {
-        Car.instance?.SetPosition(_playerPositionCurrent, _playerRotoaotionCurrent);
+        var car = Car.instance;
+        if (car is null) return;
+        _reviveParts.Clear();
+        GameObject.FindAll(_reviveParts);
+        var (at, rot, section, clear) = _revivePlace.Choose(_playerPositionCurrent, _playerRotoaotionCurrent, car.speed, car._radiusSlingPointMax, _reviveParts);
+        RevivedSection = section < 0 ? _sectionCounter : section;
+        car.SetPosition(at, rot, clear);
     }
+
+    /// <summary>The section on whose road the last revive put the car: up to two before <see cref="sectionCounter"/>,
+    /// whose pieces it then drives again.</summary>
+    public int RevivedSection { get; private set; }
+
+    private readonly RevivePlace _revivePlace = new();
+    private readonly List<RoadPart> _reviveParts = new(32);
 }

@@ -117,7 +117,7 @@ public sealed class SlingJudgingTests
         Assert.Equal(scored, score.score);
         Assert.Equal(streak, car.PerfectSlings);
         Assert.True(run.RunUntil(() => !car.isPlaying || run.Level.sectionCounter > section + 1, 1200),
-            "the revived car never left its section");
+            $"the revived car never left its section: counter {run.Level.sectionCounter} revived {run.Level.RevivedSection} rot {car.isRotate} wait {car.IsWaitingForPress} speed {car.CurrentSpeed} pos {car.Transform.Position} rot {car.Transform.Rotation}");
         Assert.True(car.isPlaying, $"seed {seed}: the revived car crashed before section {section + 2}");
         // the post of the revival section had been reached already if the car had gone past its area's edge
         Assert.True(score.score - scored <= 2, $"scored {score.score - scored} after the revive");
