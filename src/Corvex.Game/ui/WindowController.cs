@@ -117,6 +117,7 @@ public sealed class WindowController : Component
     /// <summary>Flips hold-to-catch: a press held when the car comes within reach ties the rope then.</summary>
     public void HoldToCatch()
     {
+        SoundsManager.Click();
         PlayerChoices.Flip(PlayerChoices.HoldToCatchKey, PlayerChoices.HoldToCatch);
         holdToCatchOnBtn?.SetActive(PlayerChoices.HoldToCatch);
     }
