@@ -38,6 +38,7 @@ public sealed class BoardClient : IDisposable
     private readonly ConcurrentDictionary<ulong, BoardResult> _results = new();
     private readonly ConcurrentDictionary<DateOnly, DayBoard> _boards = new();
     private readonly ConcurrentDictionary<DateOnly, ReplayRun> _topRuns = new();
+    private readonly ConcurrentDictionary<DateOnly, string> _topRunIds = new();
     private readonly Dictionary<DateOnly, DateTime> _boardRead = new();
     private volatile bool _enabled;
     private volatile bool _stopped;
@@ -218,8 +219,10 @@ public sealed class BoardClient : IDisposable
 
     private void Refused(BoardQueue.Entry entry, JsonElement body)
     {
-        string reason = body.ValueKind == JsonValueKind.Object && body.TryGetProperty(body.TryGetProperty("reason", out _) ? "reason" : "error", out var r)
-            ? r.GetString() ?? "" : "";
+        // a refused run's state says why in "reason", a refused request in "error"
+        string reason = body.ValueKind != JsonValueKind.Object ? ""
+            : body.TryGetProperty("reason", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString()!
+            : body.TryGetProperty("error", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
         _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Refused, Reason: reason);
         _queue.Remove(entry);
         Log.Info("The daily board did not count the run: " + reason);
@@ -262,7 +265,7 @@ public sealed class BoardClient : IDisposable
     /// <summary>The top run's replay, checked as any replay file is and for this game's road of that day.</summary>
     private void FetchTopRun(DateOnly day, BoardLine top)
     {
-        if (_topRuns.TryGetValue(day, out var known) && known.Fingerprint != 0 && _topRunIds.TryGetValue(day, out var id) && id == top.Run) return;
+        if (_topRunIds.TryGetValue(day, out var known) && known == top.Run) return;
         using var response = Send(HttpMethod.Get, "v1/runs/" + Uri.EscapeDataString(top.Run) + "/replay");
         if (!response.IsSuccessStatusCode) return;
         var bytes = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
@@ -282,8 +285,6 @@ public sealed class BoardClient : IDisposable
         };
         _topRunIds[day] = top.Run;
     }
-
-    private readonly ConcurrentDictionary<DateOnly, string> _topRunIds = new();
 
     /// <summary>A line as the game shows it: a name the board should not have sent is not shown.</summary>
     private static BoardLine Line(JsonElement e)
