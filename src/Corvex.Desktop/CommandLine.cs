@@ -11,9 +11,12 @@ internal static class CommandLine
     public const int MaximumSize = 16384;
     public const int MaxDrawRate = 1000;
 
-    public const string Usage =
+    /// <summary>The help text, naming the program as it was started.</summary>
+    public static string Usage => UsageText.Replace("{program}", ProgramName.AsRun, StringComparison.Ordinal);
+
+    private const string UsageText =
         """
-        Usage: Corvex [options]
+        Usage: {program} [options]
 
         Play: hold the button (mouse, touch, Space, Enter or gamepad A) near a turn to sling round
         its post, let go to fly off. Escape pauses, or closes what is open (it never quits);
@@ -43,7 +46,10 @@ internal static class CommandLine
           --verbose             standard error also shows the log's notes, not only the problems
           --demo                show the renderer demo instead of the game
           --quit-after SECONDS  leave after this many seconds
-          --write-icon FILE     save the game's icon as a 256x256 PNG (for a menu entry), then leave
+          --write-icon FILE     save the game's icon, then leave: a PNG (256x256 unless --icon-size),
+                                or with a name ending in .ico or .icns a Windows or macOS icon file
+          --icon-size N         with --write-icon: the PNG's width and height, 16 to 1024
+          --version             show the game's version
           --help, -h            show this text
 
         """;
@@ -58,6 +64,7 @@ internal static class CommandLine
         ["--help"] = o => o.Help = true,
         ["-h"] = o => o.Help = true,
         ["-?"] = o => o.Help = true,
+        ["--version"] = o => o.ShowVersion = true,
         ["--windowed"] = o => o.Fullscreen = false,
         ["--fullscreen"] = o => o.Fullscreen = true,
         ["--autopilot"] = o => o.Autopilot = true,
@@ -119,6 +126,7 @@ internal static class CommandLine
         },
         ["--sound-log"] = (o, v) => { o.SoundLogPath = v; return null; },
         ["--write-icon"] = (o, v) => { o.WriteIconPath = v; return null; },
+        ["--icon-size"] = Whole("--icon-size", "a number of pixels from 16 to 1024", 16, 1024, (o, n) => o.IconSize = n),
     };
 
     /// <summary>The options, or an error message (exit code 2) when the line cannot be read.</summary>

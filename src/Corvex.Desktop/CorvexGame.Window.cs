@@ -27,14 +27,31 @@ internal sealed partial class CorvexGame
         if (_options.Width is int w && _options.Height is int h) size = new Point(w, h);
         else
         {
-            int displayHeight = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height;
-            size = GameView.DefaultWindowSize(displayHeight);
+            var usable = UsableScreen();
+            size = GameView.DefaultWindowSize(usable.X, usable.Y);
+            // the size the player left it at, unless it no longer fits this screen
             if (saved.Width is int sw && saved.Height is int sh)
-                size = displayHeight > 0 && sh > displayHeight ? size : new Point(sw, sh);
+                size = usable.Y > 0 && (sh > usable.Y || sw > usable.X) ? size : new Point(sw, sh);
         }
         _windowedSize = size;
         _graphics.PreferredBackBufferWidth = size.X;
         _graphics.PreferredBackBufferHeight = size.Y;
+    }
+
+    /// <summary>The screen the window opens on, less the desktop's panels; the whole display mode when SDL
+    /// cannot say; zero when neither is known.</summary>
+    private Point UsableScreen()
+    {
+        try
+        {
+            if (Sdl.UsableBounds(Window.Handle) is { } usable) return usable;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info($"The usable screen could not be asked: {ex.Message}");
+        }
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Point(Math.Max(0, mode.Width), Math.Max(0, mode.Height - 80));
     }
 
     /// <summary>The player (or the window manager) resized the window: the back buffer already has the new

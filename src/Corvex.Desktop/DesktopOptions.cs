@@ -4,6 +4,7 @@ namespace Corvex.Desktop;
 internal sealed class DesktopOptions
 {
     public bool Help { get; set; }
+    public bool ShowVersion { get; set; }
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
     public bool? Fullscreen { get; set; }
     public int? Width { get; set; }

@@ -6,9 +6,9 @@ namespace Corvex.Desktop;
 /// </summary>
 internal static class DisplayCheck
 {
-    public const string NoDisplayMessage =
+    public static string NoDisplayMessage(string program) =>
         "Corvex needs a display: no DISPLAY or WAYLAND_DISPLAY is set. Start it from a desktop session, "
-        + "or run it under a virtual X server (for example: xvfb-run dotnet run --project src/Corvex.Desktop).";
+        + $"or run it under a virtual X server (for example: xvfb-run {program}).";
 
     /// <summary>SDL's drivers that draw into memory: a window that nobody can see.</summary>
     public static bool IsInvisibleDriver(string? driver, string? requested) =>

@@ -32,14 +32,26 @@ internal static class GameView
     /// <summary>A window pixel (y down) as a point of the game view (origin bottom-left, y up).</summary>
     public static Vector2 ToViewPoint(int x, int y, Rectangle view) => new(x - view.X, view.Y + view.Height - y);
 
-    /// <summary>The default window: 720 × 1280, made smaller to fit a short display.</summary>
-    public static Point DefaultWindowSize(int displayHeight)
+    /// <summary>
+    /// The default window: the largest portrait view that fits the usable part of the screen (without the
+    /// desktop's panels), less room for the window's own title bar. The screen's size comes in the units the
+    /// window is sized in, so a 4K screen at 2× gets a window twice the size of a full-HD one's at 1×.
+    /// </summary>
+    public static Point DefaultWindowSize(int usableWidth, int usableHeight)
     {
-        const int width = 720, height = 1280;
-        // leave room for the title bar and a panel
-        int room = displayHeight > 0 ? displayHeight - 80 : height;
-        if (room >= height) return new Point(width, height);
-        int h = Math.Max(160, room);
-        return new Point(Math.Max(90, h * AspectWidth / AspectHeight), h);
+        if (usableWidth <= 0 || usableHeight <= 0) return new Point(FallbackWidth, FallbackHeight);
+        // a title bar grows with the screen's scale, and so (roughly) does the screen
+        int titleBar = Math.Max(40, usableHeight / 24);
+        int h = Math.Max(CommandLine.MinimumSize * AspectHeight / AspectWidth, usableHeight - titleBar);
+        int w = h * AspectWidth / AspectHeight;
+        if (w > usableWidth)
+        {
+            w = Math.Max(CommandLine.MinimumSize, usableWidth);
+            h = w * AspectHeight / AspectWidth;
+        }
+        return new Point(w, h);
     }
+
+    /// <summary>The window when the screen cannot be asked.</summary>
+    public const int FallbackWidth = 540, FallbackHeight = 960;
 }

@@ -33,6 +33,11 @@ internal static class Program
             Console.Out.WriteLine($"Logs: {UserFolders.StateFolder()}");
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Corvex {Corvex.Game.Replay.GameVersion.Text}");
+            return 0;
+        }
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         if (options.ScreenshotPath is { } shot && ScreenshotTargetProblem(shot) is { } refused)
         {
@@ -46,7 +51,7 @@ internal static class Program
         }
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(ProgramName.AsRun));
             return ExitUsage;
         }
         if (GameFont.Problem(out string fontPath) is { } fontProblem)
@@ -100,6 +105,7 @@ internal static class Program
         {
             LaunchSettings.Apply(options);
             DisplayLoss.Install();
+            DesktopAppInfo.NameTheWindowClass();
             using var game = new CorvexGame(options);
             if (!WindowIsVisible()) return ExitUsage;
             game.Run();

@@ -61,6 +61,34 @@ internal static partial class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GetError();
 
+    /// <summary>Sets an environment variable that SDL reads as it starts, unless the player set it already
+    /// (the runtime's own copy of the environment never reaches native code).</summary>
+    public static void SetEnvironmentDefault(string name, string value) => SDL_setenv(name, value, 0);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    /// <summary>The usable size (without panels and docks) of the display <paramref name="window"/> is on, or of
+    /// the first display without a window; null when SDL cannot say.</summary>
+    public static Microsoft.Xna.Framework.Point? UsableBounds(IntPtr window)
+    {
+        int display = window == IntPtr.Zero ? 0 : Math.Max(0, SDL_GetWindowDisplayIndex(window));
+        if (SDL_GetDisplayUsableBounds(display, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
+        return new Microsoft.Xna.Framework.Point(r.W, r.H);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetDisplayUsableBounds(int displayIndex, out Rect rect);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+
     /// <summary>The video driver SDL is using ("x11", "wayland", "offscreen"…), or null before it starts.</summary>
     public static string? CurrentVideoDriver() => Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Corvex.Game.Replay;
@@ -67,7 +68,7 @@ public static class ReplayFile
         var bytes = w.ToArray();
         var file = new byte[bytes.Length + 4];
         bytes.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(bytes.Length), Crc32.Of(bytes));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(bytes.Length), Crc32.HashToUInt32(bytes));
         return file;
     }
 
@@ -80,7 +81,7 @@ public static class ReplayFile
             throw new ReplayFormatException($"This replay was saved in replay format {format}; this game plays format {FormatVersion}.", otherFormat: true);
         if (file.Length < Magic.Length + 1 + 4) throw new ReplayFormatException(DamagedMessage);
         var body = file[..^4];
-        if (BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]) != Crc32.Of(body)) throw new ReplayFormatException(DamagedMessage);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]) != Crc32.HashToUInt32(body)) throw new ReplayFormatException(DamagedMessage);
 
         var r = new Reader(body, Magic.Length + 1);
         int versionLength = r.Count(MaxVersionLength);

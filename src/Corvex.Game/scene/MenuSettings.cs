@@ -27,6 +27,8 @@ public static class MenuSettings
     public const string HighScorePrefix = "BEST ";
     public const string GamesPlayedPrefix = "RUNS ";
     public const string PlayHint = "TAP TO DRIVE";
+    public const string VersionPrefix = "v";
+    public static readonly Color VersionTint = Color.FromHex(0xFFFFFF, 0.7f);
     public static readonly Color HintPlate = Color.FromHex(0x1B2340, 0.85f);
     public static readonly System.Numerics.Vector2 HintPlateSize = new(460, 92);
     public const string ReviveTitle = "ONE MORE CHANCE?";

@@ -71,6 +71,10 @@ public static partial class MenuSetup
         chain.chainRectTransforms = new[] { settings.GameObject.GetComponent<RectTransform>()!, rate.GameObject.GetComponent<RectTransform>()! };
         PopIn(chainArea.GameObject, MenuSettings.ButtonPopDelay * 3, MenuSettings.ButtonPopVelocity, MenuSettings.ButtonPopOvershoot);
 
+        // the game's version, small in the bottom-left corner
+        UiFactory.Label("Version", root.Transform, Vector2.Zero, new Vector2(150, 44), new Vector2(260, 56),
+            MenuSettings.VersionPrefix + Corvex.Game.Replay.GameVersion.Text, 34, MenuSettings.VersionTint, TextAnchor.MiddleLeft, shadow: true);
+
         refs.PlayButton = play;
         menu.playButton = play;
         refs.ShopButton = shop;
