@@ -41,6 +41,8 @@ internal sealed class DesktopOptions
     public double? QuitAfterSeconds { get; set; }
     /// <summary>Save the icon here and leave, without opening a window.</summary>
     public string? WriteIconPath { get; set; }
+    /// <summary>The width and height of the icon PNG that --write-icon saves.</summary>
+    public int IconSize { get; set; } = WindowIcon.LargeSize;
 
     /// <summary>A run driven by a script (a screenshot or a fixed number of frames), not by a player.</summary>
     public bool IsScripted => ScreenshotPath is not null || Frames is not null;

@@ -38,7 +38,7 @@ internal static class Program
             Console.Out.WriteLine($"Corvex {Corvex.Game.Replay.GameVersion.Text}");
             return 0;
         }
-        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
+        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath, options.IconSize);
         if (options.ScreenshotPath is { } shot && ScreenshotTargetProblem(shot) is { } refused)
         {
             Console.Error.WriteLine(refused);
@@ -201,11 +201,11 @@ internal static class Program
         }
     }
 
-    private static int WriteIcon(string path)
+    private static int WriteIcon(string path, int size)
     {
         try
         {
-            WindowIcon.Save(path);
+            WindowIcon.Save(path, size);
             Console.Out.WriteLine($"Corvex: icon saved to {path}");
             return 0;
         }

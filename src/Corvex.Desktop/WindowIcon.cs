@@ -38,8 +38,83 @@ internal static class WindowIcon
         return px;
     }
 
-    /// <summary>Saves the large icon as a PNG file (for the Linux menu entry).</summary>
-    public static void Save(string path, int size = LargeSize) => Corvex.Engine.PngWriter.Save(Draw(size), size, size, path);
+    /// <summary>The sizes a Windows icon file holds.</summary>
+    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>The sizes a macOS icon file holds, each with its entry type.</summary>
+    public static readonly (string Type, int Size)[] IcnsEntries =
+        [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024)];
+
+    /// <summary>Saves the icon for a package: a Windows icon for a name ending in .ico, a macOS one for .icns,
+    /// otherwise a PNG of <paramref name="size"/> pixels (for the Linux menu entry).</summary>
+    public static void Save(string path, int size = LargeSize)
+    {
+        string extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension is not (".ico" or ".icns"))
+        {
+            Corvex.Engine.PngWriter.Save(Draw(size), size, size, path);
+            return;
+        }
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        byte[] file = extension == ".ico" ? Ico() : Icns();
+        Corvex.Engine.AtomicFile.Write(path, stream => stream.Write(file));
+    }
+
+    private static byte[] Png(int size)
+    {
+        using var ms = new MemoryStream();
+        Corvex.Engine.PngWriter.Write(Draw(size), size, size, ms);
+        return ms.ToArray();
+    }
+
+    // a directory of PNG images, which Windows reads at every size
+    internal static byte[] Ico()
+    {
+        var images = IcoSizes.Select(Png).ToArray();
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)images.Length);
+        int offset = 6 + 16 * images.Length;
+        for (int i = 0; i < images.Length; i++)
+        {
+            int size = IcoSizes[i];
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)(size >= 256 ? 0 : size));
+            w.Write((byte)0);   // no palette
+            w.Write((byte)0);
+            w.Write((ushort)1); // planes
+            w.Write((ushort)32);
+            w.Write(images[i].Length);
+            w.Write(offset);
+            offset += images[i].Length;
+        }
+        foreach (var image in images) w.Write(image);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    // "icns" and the file's length, then each PNG under its type and length (big-endian, headers included)
+    internal static byte[] Icns()
+    {
+        var images = IcnsEntries.Select(e => (e.Type, Data: Png(e.Size))).ToArray();
+        int length = 8 + images.Sum(i => 8 + i.Data.Length);
+        var file = new byte[length];
+        var span = file.AsSpan();
+        "icns"u8.CopyTo(span);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(span[4..], length);
+        int at = 8;
+        foreach (var (type, data) in images)
+        {
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(span[at..]);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(span[(at + 4)..], 8 + data.Length);
+            data.CopyTo(span[(at + 8)..]);
+            at += 8 + data.Length;
+        }
+        return file;
+    }
 
     private static float RoundedBox(float x, float y, float half, float radius) => RoundedBox(x, y, half, radius, half);
 

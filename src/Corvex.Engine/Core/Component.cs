@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Corvex.Engine;
 
@@ -13,7 +14,10 @@ namespace Corvex.Engine;
 /// sequences, and last the removal of what was destroyed (<see cref="OnDisable"/>, <see cref="OnDestroy"/>).</item>
 /// </list>
 /// An exception thrown by a hook is logged with the component and the hook, and the frame goes on.
+/// The methods of every component stay in a trimmed build: the world looks up which hooks a component
+/// overrides, and <see cref="Invoke(string, float)"/> finds its method by name.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvex.Engine;
@@ -535,7 +536,10 @@ public sealed partial class World : IDisposable
     {
         private static readonly Dictionary<Type, HookMask> Cache = new();
 
-        public static HookMask For(Type type)
+        private const DynamicallyAccessedMemberTypes Methods =
+            DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+        public static HookMask For([DynamicallyAccessedMembers(Methods)] Type type)
         {
             lock (Cache)
             {
@@ -550,13 +554,12 @@ public sealed partial class World : IDisposable
             }
         }
 
-        private static bool Overrides(Type type, string name)
+        // the methods of a type include the most derived override of each of the component's hooks
+        private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
         {
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-                if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-            }
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+                if (m.Name == name && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                    return true;
             return false;
         }
     }

@@ -27,12 +27,14 @@ public sealed class GameViewTests
     }
 
     [Theory]
-    [InlineData(1440, 720, 1280)]
-    [InlineData(1360, 720, 1280)]
-    [InlineData(1080, 562, 1000)]
-    [InlineData(0, 720, 1280)]
-    public void The_default_window_fits_the_display(int displayHeight, int width, int height)
+    [InlineData(1280, 1440, 776, 1380)]   // no panels: the screen's height less a title bar
+    [InlineData(1920, 1040, 562, 1000)]   // full HD with a panel
+    [InlineData(3840, 2100, 1141, 2029)]  // 4K at 2x: twice the full-HD window, near enough
+    [InlineData(600, 2000, 600, 1066)]    // narrow and tall: the width decides
+    [InlineData(100, 100, 90, 160)]       // a tiny screen still gets the smallest window
+    [InlineData(0, 0, GameView.FallbackWidth, GameView.FallbackHeight)]
+    public void The_default_window_is_the_largest_portrait_one_on_the_usable_screen(int usableWidth, int usableHeight, int width, int height)
     {
-        Assert.Equal(new Point(width, height), GameView.DefaultWindowSize(displayHeight));
+        Assert.Equal(new Point(width, height), GameView.DefaultWindowSize(usableWidth, usableHeight));
     }
 }
