@@ -6,7 +6,8 @@ namespace Corvex.Engine;
 
 /// <summary>
 /// Writes the log to a new file per launch, <c>corvex-&lt;UTC time&gt;.log</c> in the state folder, one line per
-/// entry with its UTC time and level, and keeps only the newest <see cref="KeptFiles"/> such files.
+/// entry with its UTC time and level, and keeps only the newest <see cref="KeptFiles"/> such files. A file
+/// stops at <see cref="MaxFileBytes"/> with a line that says so, so a runaway message cannot fill the disk.
 /// </summary>
 /// <remarks>
 /// Lines are buffered so that logging never waits on the disk for long; the buffer goes out on every error
@@ -17,16 +18,21 @@ namespace Corvex.Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const int KeptFiles = 5;
+    public const long MaxFileBytes = 8 * 1024 * 1024;
     private const string Prefix = "corvex-";
     private const string Extension = ".log";
 
     private readonly object _gate = new();
     private StreamWriter? _writer;
     private long _lastFlush;
+    private readonly long _maxBytes;
+    private long _written;
 
     /// <param name="folder">where the files go; <see cref="UserFolders.StateFolder"/> when null.</param>
-    public FileLogSink(string? folder = null)
+    /// <param name="maxBytes">the most one file holds</param>
+    public FileLogSink(string? folder = null, long maxBytes = MaxFileBytes)
     {
+        _maxBytes = maxBytes;
         folder ??= UserFolders.StateFolder();
         try
         {
@@ -53,10 +59,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_writer is null) return;
             try
             {
-                _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                _writer.Write(level switch { LogLevel.Error => " [error] ", LogLevel.Debug => " [debug] ", _ => " [info] " });
+                string time = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
                 // Continuation lines are indented so every entry still starts with its time.
-                _writer.WriteLine(message.ReplaceLineEndings(Environment.NewLine + "    "));
+                string line = time + (level switch { LogLevel.Error => " [error] ", LogLevel.Debug => " [debug] ", _ => " [info] " })
+                              + message.ReplaceLineEndings(Environment.NewLine + "    ") + Environment.NewLine;
+                _written += Encoding.UTF8.GetByteCount(line);
+                if (_written > _maxBytes)
+                {
+                    string full = $"The log file is full ({_maxBytes} bytes); the rest of this launch's log goes to standard error only.";
+                    _writer.Write(time + " [info] " + full + Environment.NewLine);
+                    Console.Error.WriteLine("[info] " + full);
+                    Close();
+                    return;
+                }
+                _writer.Write(line);
                 long now = Stopwatch.GetTimestamp();
                 if (level == LogLevel.Error || now - _lastFlush >= Stopwatch.Frequency)
                 {

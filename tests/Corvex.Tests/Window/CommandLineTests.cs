@@ -45,6 +45,21 @@ public sealed class CommandLineTests
         Assert.False(Parse("--windowed", out _).Fullscreen);
         Assert.Equal(CommandLine.DefaultScreenshotFrames, Parse("--screenshot a.png", out _).Frames);
         Assert.True(Parse("-h", out _).Help);
+        Assert.True(Parse("--version", out _).ShowVersion);
+        Assert.Equal(48, Parse("--write-icon a.png --icon-size 48", out _).IconSize);
+    }
+
+    [Theory]
+    [InlineData("/home/p/.local/bin/corvex|--help", "corvex")]
+    [InlineData("./Corvex.Desktop", "Corvex.Desktop")]
+    [InlineData("Corvex.exe", "Corvex")]
+    [InlineData("/usr/share/dotnet/dotnet|/repo/bin/Corvex.Desktop.dll|--help", "dotnet Corvex.Desktop.dll")]
+    [InlineData("dotnet", "dotnet Corvex.Desktop.dll")]
+    [InlineData("", "corvex")]
+    public void The_program_is_named_as_it_was_started(string words, string name)
+    {
+        string[]? commandWords = words.Length == 0 ? null : words.Split('|');
+        Assert.Equal(name, ProgramName.Of(commandWords, processPath: null, programAssembly: "/x/Corvex.Desktop.dll"));
     }
 
     /// <summary>Each option's edges: the lowest and highest value it takes, and the nearest it refuses. Every value
@@ -114,6 +129,8 @@ public sealed class CommandLineTests
     [InlineData("--board http://board.example.org/", "--board needs https:// for a server on another computer")]
     [InlineData("--board-name <b>Ann</b>", "--board-name needs 1 to 12 letters and digits")]
     [InlineData("--board-name Abcdefghijklm", "--board-name needs 1 to 12 letters and digits")]
+    [InlineData("--icon-size 8", "--icon-size needs a number of pixels from 16 to 1024")]
+    [InlineData("--icon-size 2048", "--icon-size needs")]
     public void Bad_lines_are_errors(string line, string message)
     {
         Parse(line, out var error);

@@ -28,8 +28,8 @@ public sealed class GameViewTests
 
     [Theory]
     [InlineData(1280, 1440, 776, 1380)]   // no panels: the screen's height less a title bar
-    [InlineData(1920, 1040, 562, 1000)]   // full HD with a panel
-    [InlineData(3840, 2100, 1141, 2029)]  // 4K at 2x: twice the full-HD window, near enough
+    [InlineData(1920, 1040, 560, 997)]    // full HD with a panel
+    [InlineData(3840, 2100, 1132, 2013)]  // 4K at 2x: twice the full-HD window, near enough
     [InlineData(600, 2000, 600, 1066)]    // narrow and tall: the width decides
     [InlineData(100, 100, 90, 160)]       // a tiny screen still gets the smallest window
     [InlineData(0, 0, GameView.FallbackWidth, GameView.FallbackHeight)]

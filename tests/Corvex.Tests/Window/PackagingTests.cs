@@ -65,5 +65,60 @@ public sealed class PackagingTests : IDisposable
         Assert.Equal("corvex", entry["Icon"]);
         Assert.Equal("false", entry["Terminal"]);
         Assert.Contains("Game", entry["Categories"].Split(';'));
+        // the desktop groups the running window with this entry by the window's class
+        Assert.Equal(DesktopAppInfo.WindowClass, entry["StartupWMClass"]);
+
+        // the software centre's entry launches it and shows pictures the repository holds
+        var info = System.Xml.Linq.XDocument.Load(RepositoryFile("packaging/linux/game.corvex.Corvex.metainfo.xml")).Root!;
+        Assert.Equal("corvex.desktop", info.Element("launchable")!.Value);
+        var images = info.Descendants("image").Select(i => i.Value).ToList();
+        Assert.NotEmpty(images);
+        foreach (var image in images)
+            Assert.True(File.Exists(RepositoryFile("docs/screenshots/" + image[(image.LastIndexOf('/') + 1)..])), $"{image} is not in docs/screenshots");
+        Assert.Equal("@VERSION@", info.Descendants("release").Single().Attribute("version")!.Value);
+    }
+
+    [Fact]
+    public void The_windows_and_mac_icon_files_hold_the_painted_icon_at_each_size()
+    {
+        string ico = Path.Combine(_temp, "corvex.ico"), icns = Path.Combine(_temp, "corvex.icns");
+        foreach (var file in new[] { ico, icns })
+            Assert.Equal(0, DesktopProcess.Run(["--write-icon", file], new Dictionary<string, string?> { ["DISPLAY"] = null }).ExitCode);
+
+        // a Windows icon: a directory of sizes, each a PNG at its offset
+        var bytes = File.ReadAllBytes(ico);
+        Assert.Equal((0, 1, WindowIcon.IcoSizes.Length), (BitConverter.ToUInt16(bytes, 0), BitConverter.ToUInt16(bytes, 2), (int)BitConverter.ToUInt16(bytes, 4)));
+        for (int i = 0; i < WindowIcon.IcoSizes.Length; i++)
+        {
+            int size = WindowIcon.IcoSizes[i], at = 6 + 16 * i;
+            Assert.Equal(size % 256, bytes[at]);
+            int length = BitConverter.ToInt32(bytes, at + 8), offset = BitConverter.ToInt32(bytes, at + 12);
+            AssertPainted(bytes.AsSpan(offset, length).ToArray(), size);
+        }
+
+        // a macOS icon: "icns", the length, then typed PNG entries
+        bytes = File.ReadAllBytes(icns);
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(4)));
+        int pos = 8;
+        foreach (var (type, size) in WindowIcon.IcnsEntries)
+        {
+            Assert.Equal(type, System.Text.Encoding.ASCII.GetString(bytes, pos, 4));
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos + 4));
+            if (size <= 64) AssertPainted(bytes.AsSpan(pos + 8, length - 8).ToArray(), size);
+            pos += length;
+        }
+        Assert.Equal(bytes.Length, pos);
+    }
+
+    private void AssertPainted(byte[] png, int size)
+    {
+        string file = Path.Combine(_temp, $"entry-{size}.png");
+        File.WriteAllBytes(file, png);
+        var read = Png.Read(file);
+        Assert.Equal((size, size), (read.Width, read.Height));
+        var drawn = WindowIcon.Draw(size);
+        var (r, g, b, a) = read.At(size / 2, size / 2);
+        Assert.Equal(drawn[size / 2 * size + size / 2], r | ((uint)g << 8) | ((uint)b << 16) | ((uint)a << 24));
     }
 }

@@ -121,6 +121,34 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("width=450\nheight=800\nfullscreen=1\n", File.ReadAllText(Path.Combine(data, "window.cfg")));
     }
 
+    [Fact]
+    public void A_first_launch_opens_the_largest_portrait_window_under_the_class_its_menu_entry_names()
+    {
+        if (!_display.Ready(_output)) return;
+        // the virtual screen has no panels: all of it is usable
+        var expected = Corvex.Desktop.GameView.DefaultWindowSize(1280, 1440);
+        Assert.Equal((expected.X, expected.Y), GameScreenshot([]));
+
+        if (!File.Exists("/usr/bin/xdotool"))
+        {
+            if (DisplayFixture.UnderCi) Assert.Fail("xdotool is missing under CI.");
+            _output.WriteLine("skipped the window class: xdotool missing");
+            return;
+        }
+        using var game = new RunningDesktop(["--quit-after", "60"], Environment(_display.Display));
+        var search = new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--sync", "--class", "^" + Corvex.Desktop.DesktopAppInfo.WindowClass + "$"])
+        {
+            RedirectStandardOutput = true,
+        };
+        search.Environment["DISPLAY"] = _display.Display;
+        using var xdotool = System.Diagnostics.Process.Start(search)!;
+        bool found = xdotool.WaitForExit(DesktopProcess.Timeout);
+        if (!found) xdotool.Kill();
+        Assert.True(found && xdotool.ExitCode == 0, "no window of class corvex appeared");
+        game.Signal("TERM");
+        Assert.Equal(0, game.Finish().ExitCode);
+    }
+
     private (int Width, int Height) GameScreenshot(string[] extra)
     {
         string file = Path.Combine(_temp, "game.png");
@@ -139,6 +167,8 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(["--demo"], Environment(display: null));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Corvex needs a display: no DISPLAY or WAYLAND_DISPLAY is set.", run.Errors);
+        Assert.Contains("xvfb-run dotnet Corvex.Desktop.dll", run.Errors);
+        Assert.DoesNotContain("--project", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
@@ -147,12 +177,24 @@ public sealed class WindowTests : IDisposable
     {
         var run = DesktopProcess.Run(["--help"], Environment(display: null));
         Assert.Equal(0, run.ExitCode);
+        // named as it was started: through the dotnet host here
+        Assert.StartsWith("Usage: dotnet Corvex.Desktop.dll [options]", run.Output);
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
                                      "--frames", "--no-vsync", "--fps", "--sound-log", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
         // and where the game keeps its files
         Assert.Contains("Saves and the window size: " + Path.Combine(_temp, "data", "corvex"), run.Output);
         Assert.Contains("Logs: " + Path.Combine(_temp, "state", "corvex"), run.Output);
+    }
+
+    [Fact]
+    public void Version_says_the_one_version_the_build_sets()
+    {
+        var run = DesktopProcess.Run(["--version"], Environment(display: null));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Corvex {Corvex.Game.Replay.GameVersion.Text}", run.Output.Trim());
+        // the version as set, without the commit the build came from
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Corvex.Game.Replay.GameVersion.Text);
     }
 
     [Theory]

@@ -32,6 +32,31 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_ends_with_a_line_that_says_so_and_takes_no_more()
+    {
+        var standardError = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            using var sink = new FileLogSink(_folder.Path, maxBytes: 400);
+            for (int i = 0; i < 50; i++) sink.Write(LogLevel.Info, $"line {i} of a message that repeats");
+            sink.Dispose();
+            string[] lines = File.ReadAllLines(sink.FilePath!);
+            Assert.InRange(lines.Length, 3, 8);
+            Assert.All(lines[..^1], l => Assert.Contains("of a message that repeats", l));
+            Assert.Contains("The log file is full (400 bytes)", lines[^1]);
+            // everything up to the note fits in the cap
+            Assert.True(new FileInfo(sink.FilePath!).Length - lines[^1].Length - 1 <= 400);
+            Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("log file is full"));
+        }
+        finally
+        {
+            Console.SetError(standardError);
+        }
+    }
+
+    [Fact]
     public void Only_the_newest_five_logs_are_kept()
     {
         string[] old = ["corvex-20240101T000000000Z.log", "corvex-20240102T000000000Z.log", "corvex-20240103T000000000Z.log",
