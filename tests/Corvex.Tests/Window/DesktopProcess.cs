@@ -31,18 +31,24 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>How the program is started: the dotnet host, silent audio, the given environment.</summary>
+    /// <summary>A packaged program to test instead of the build beside the tests (CORVEX_TEST_PROGRAM, the
+    /// path of an executable such as an installed corvex), or null.</summary>
+    public static string? PackagedProgram =>
+        Environment.GetEnvironmentVariable("CORVEX_TEST_PROGRAM") is { Length: > 0 } path ? path : null;
+
+    /// <summary>How the program is started: the dotnet host (or the packaged program), silent audio, the given environment.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string? program = null)
     {
+        string? packaged = program is null ? PackagedProgram : null;
         program ??= ProgramPath;
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(packaged ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(program)!,
+            WorkingDirectory = Path.GetDirectoryName(packaged ?? program)!,
         };
-        psi.ArgumentList.Add(program);
+        if (packaged is null) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // tests are silent, and never touch the player's own files
         psi.Environment["ALSOFT_DRIVERS"] = "null";

@@ -167,7 +167,7 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(["--demo"], Environment(display: null));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Corvex needs a display: no DISPLAY or WAYLAND_DISPLAY is set.", run.Errors);
-        Assert.Contains("xvfb-run dotnet Corvex.Desktop.dll", run.Errors);
+        Assert.Contains("xvfb-run " + ProgramAsRun, run.Errors);
         Assert.DoesNotContain("--project", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
@@ -177,8 +177,8 @@ public sealed class WindowTests : IDisposable
     {
         var run = DesktopProcess.Run(["--help"], Environment(display: null));
         Assert.Equal(0, run.ExitCode);
-        // named as it was started: through the dotnet host here
-        Assert.StartsWith("Usage: dotnet Corvex.Desktop.dll [options]", run.Output);
+        // named as it was started
+        Assert.StartsWith($"Usage: {ProgramAsRun} [options]", run.Output);
         foreach (var flag in new[] { "--windowed", "--fullscreen", "--size", "--seed", "--autopilot", "--no-ads", "--screenshot",
                                      "--frames", "--no-vsync", "--fps", "--sound-log", "--demo", "--quit-after", "--write-icon", "--help" })
             Assert.Contains(flag, run.Output);
@@ -186,6 +186,10 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Saves and the window size: " + Path.Combine(_temp, "data", "corvex"), run.Output);
         Assert.Contains("Logs: " + Path.Combine(_temp, "state", "corvex"), run.Output);
     }
+
+    // through the dotnet host, unless a packaged program is under test
+    private static string ProgramAsRun =>
+        DesktopProcess.PackagedProgram is { } packaged ? Path.GetFileNameWithoutExtension(packaged) : "dotnet Corvex.Desktop.dll";
 
     [Fact]
     public void Version_says_the_one_version_the_build_sets()
