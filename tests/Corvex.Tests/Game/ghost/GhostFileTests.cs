@@ -38,6 +38,28 @@ public sealed class GhostFileTests : IDisposable
         return GhostStore.BestOf(Road)?.Score;
     }
 
+    /// <summary>A replay saved by a build from before the game had one version: it carries the commit in its
+    /// version, and its check sum came from a check sum the game no longer has.</summary>
+    [Fact]
+    public void A_replay_from_an_earlier_build_still_verifies_but_its_ghost_is_not_raced_and_the_next_run_replaces_it()
+    {
+        string fixture = Path.Combine(AppContext.BaseDirectory, "Game", "ghost", "Fixtures", "earlier-build.replay");
+        byte[] bytes = File.ReadAllBytes(fixture);
+        var old = ReplayFile.Decode(bytes);
+        Assert.StartsWith("1.0.0+", old.GameVersion);
+        Assert.Equal(3, old.Seed);
+        // the same run written today is the same file, check sum and all
+        Assert.Equal(bytes, ReplayFile.Encode(old));
+
+        string kept = GhostStore.PathOf("seed-3")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.Copy(fixture, kept);
+        Assert.Null(GhostStore.BestOf("seed-3"));
+        Assert.True(GhostStore.Offer("seed-3", Run(1)));
+        ReplayStore.Flush();
+        Assert.Equal(GameVersion.Text, ReplayStore.Load(kept).GameVersion);
+    }
+
     [Fact]
     public void Each_road_keeps_its_best_run_in_the_data_folder_with_the_one_before_as_backup()
     {
