@@ -57,3 +57,8 @@ mv "$entry.new" "$entry"
 printf '%s\n' "${added[@]}" "$list" > "$list"
 echo "Corvex is installed: start it from the menu, or run $exe"
 case ":$PATH:" in *":$prefix/bin:"*) ;; *) echo "($prefix/bin is not on your PATH; the menu entry works anyway.)" ;; esac
+# menus read the entries under XDG_DATA_HOME (~/.local/share) and XDG_DATA_DIRS
+case ":${XDG_DATA_HOME:-$HOME/.local/share}:${XDG_DATA_DIRS:-/usr/local/share:/usr/share}:" in
+  *":$prefix/share:"*) ;;
+  *) echo "(Menus look in ${XDG_DATA_HOME:-$HOME/.local/share} and \$XDG_DATA_DIRS: add $prefix/share to XDG_DATA_DIRS for the menu entry.)" ;;
+esac

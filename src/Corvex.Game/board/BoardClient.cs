@@ -25,7 +25,6 @@ public sealed class BoardClient : IDisposable
     private static readonly TimeSpan LastBackoff = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan VerdictPoll = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan BoardFresh = TimeSpan.FromSeconds(20);
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient _http;
     private readonly BoardQueue _queue;
@@ -180,7 +179,7 @@ public sealed class BoardClient : IDisposable
         {
             if (entry.Run is null)
             {
-                using var response = Send(HttpMethod.Post, "v1/runs", JsonContent.Create(new { name = entry.Name, day = entry.Day, replay = entry.Replay }, options: Json));
+                using var response = Send(HttpMethod.Post, "v1/runs", JsonContent.Create(new BoardSubmission { Name = entry.Name, Day = entry.Day, Replay = entry.Replay }, BoardJson.Default.BoardSubmission));
                 if (IsLater(response.StatusCode)) return false;
                 var body = ReadJson(response);
                 if (response.StatusCode != HttpStatusCode.Accepted)

@@ -45,7 +45,7 @@ public sealed class BoardQueue
         string temp = entry.File + ".tmp";
         using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            JsonSerializer.Serialize(f, entry);
+            JsonSerializer.Serialize(f, entry, BoardJson.Default.Entry);
             f.Flush(flushToDisk: true);
         }
         File.Move(temp, entry.File, overwrite: true);
@@ -58,7 +58,7 @@ public sealed class BoardQueue
         {
             try
             {
-                var entry = JsonSerializer.Deserialize<Entry>(File.ReadAllBytes(file));
+                var entry = JsonSerializer.Deserialize(File.ReadAllBytes(file), BoardJson.Default.Entry);
                 if (entry is { Replay.Length: > 0, Day.Length: > 0 })
                 {
                     entry.File = file;
