@@ -8,8 +8,8 @@ using Corvex.Game.Road;
 namespace Corvex.Game.Ghosts;
 
 /// <summary>
-/// The ghost of the best run on this road: a see-through copy of the car that drives that run's recorded way,
-/// drawn just under the player's car. It starts when the player's run starts and drives on game time, so a pause
+/// The ghost of the best run on this road: a light outline of a car that drives that run's recorded way, drawn
+/// just under the player's car and faded out wherever it comes near it. It starts when the player's run starts and drives on game time, so a pause
 /// holds it too; when its run ends it fades away. It is only a picture: no body, no collider, nothing the run can
 /// touch. When the scene's run is over, the recorded run is offered to the store as this road's next ghost.
 /// </summary>
@@ -32,12 +32,14 @@ public sealed class GhostCar : Component
     public float drawBelow = 0.02f;
     /// <summary>Frames the ghost takes to fade away once its run is over.</summary>
     public float fadeFrames = 30f;
+    /// <summary>Within this distance of the player's car the ghost fades, gone entirely within <see cref="goneWithin"/>.</summary>
+    public float fadeWithin;
+    public float goneWithin;
 
     private bool _running;
     private float _gameFrames;
     private int _runsStarted;
     private bool _offered;
-    private SpriteRenderer? _carSprite;
 
     /// <summary>The way the ghost drives, or null for no ghost on this road.</summary>
     public GhostPath? path { get; private set; }
@@ -137,10 +139,11 @@ public sealed class GhostCar : Component
         Transform.Position = new Vector3(pose.X, pose.Y, z);
         Transform.Rotation = pose.Heading;
         if (spriteRend is null) return;
-        // the ghost wears the skin the player's car wears now
-        if (carSprite is not null && _carSprite?.GameObject != carSprite.GameObject) _carSprite = carSprite.GameObject.GetComponent<SpriteRenderer>();
-        if (_carSprite?.Sprite is { } skin) spriteRend.Sprite = skin;
         float alpha = faded > 0f ? 1f - faded : 1f;
+        // on or beside the player's car it fades away, so it is never taken for it
+        var c = car.Transform.Position;
+        float apart = Vector2.Distance(new Vector2(pose.X, pose.Y), new Vector2(c.X, c.Y));
+        if (fadeWithin > goneWithin) alpha *= Math.Clamp((apart - goneWithin) / (fadeWithin - goneWithin), 0f, 1f);
         spriteRend.Color = tint with { A = tint.A * alpha };
         spriteRend.Enabled = true;
     }
