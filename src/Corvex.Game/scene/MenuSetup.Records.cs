@@ -21,7 +21,8 @@ public static partial class MenuSetup
         var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 0), new Vector2(cardWidth, 1700));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -100), new Vector2(700, 120), RecordsSettings.Title, 88, MenuSettings.Navy);
-        UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
+        // far enough inside the window's edge for the keys' focus ring round it
+        UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-60, -40), 130, MenuSettings.Coral,
             MenuArt.IconKind.Close, "X", window.Close);
 
         // the lifetime figures, two to a row

@@ -23,7 +23,8 @@ public static partial class MenuSetup
         var card = UiFactory.Box("Card", root.Transform, UiFactory.Centre, new Vector2(0, 20), new Vector2(820, 1780));
         UiFactory.Panel(card, MenuSettings.Cream, raycast: true);
         UiFactory.Label("Title", card.Transform, UiFactory.Top, new Vector2(0, -110), new Vector2(700, 120), MenuSettings.SettingsTitle, 88, MenuSettings.Navy);
-        UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-30, -30), 130, MenuSettings.Coral,
+        // far enough inside the window's edge for the keys' focus ring round it
+        UiFactory.RoundButton("CloseButton", card.Transform, UiFactory.TopRight, new Vector2(-40, -55), 130, MenuSettings.Coral,
             MenuArt.IconKind.Close, "X", window.Close);
 
         window.soundOnBtn = SwitchRow("Sound", card.Transform, -270, "SOUND", window.Sound);

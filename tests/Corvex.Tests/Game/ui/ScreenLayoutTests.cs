@@ -118,6 +118,79 @@ public sealed class ScreenLayoutTests
         Assert.True(last.Min.Y >= whole.Min.Y && last.Max.Y <= whole.Max.Y, $"the notice left the screen: {last}");
     }
 
+    public static TheoryData<string, int, int> FocusScreensAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in new[] { "menu", "settings", "shop", "pause", "tutorial", "offer", "game over", "records" })
+            foreach (var (w, h) in new[] { (540, 960), (720, 1280), (1280, 720), (600, 1400) })
+                data.Add(screen, w, h);
+        return data;
+    }
+
+    /// <summary>The keys' focus ring, drawn round whichever button has the focus, is whole on every screen at
+    /// every window shape: no button that can take the focus lies so near the edge that its ring is cut off.</summary>
+    [Theory]
+    [MemberData(nameof(FocusScreensAndWindows))]
+    public void Every_focus_ring_lies_whole_inside_the_window(string screen, int width, int height)
+    {
+        using var game = new ShellGame(adsFail: screen != "offer");
+        View(width, height);
+        var r = game.Refs;
+        switch (screen)
+        {
+            case "menu":
+                game.Wait(ShellGame.MenuIntroSeconds);
+                game.Tap(r.ChainButton);
+                game.Wait(0.6f);
+                break;
+            case "settings":
+                game.OpenSettings();
+                game.Wait(0.6f);
+                break;
+            case "shop":
+                game.Wait(ShellGame.MenuIntroSeconds);
+                game.Tap(r.ShopButton);
+                game.Wait(0.6f);
+                break;
+            case "pause":
+            case "tutorial":
+                game.StartRun(waitForVideo: false);
+                game.Wait(0.3f);
+                game.Tap(screen == "pause" ? r.PauseButton : r.TutorialButton);
+                game.Host.Frames(40);
+                break;
+            case "offer":
+                game.StartRun(waitForVideo: false);
+                game.Crash();
+                game.Host.Frames(60);
+                break;
+            default:
+                game.StartRun(waitForVideo: false);
+                game.Crash();
+                game.Host.Frames(60);
+                if (screen == "records")
+                {
+                    game.Tap(r.LeaderboardButton);
+                    game.Host.Frames(40);
+                }
+                break;
+        }
+        float ring = Corvex.Game.Scene.FocusSettings.RingGap + 2f * Corvex.Game.Scene.FocusSettings.RingBand;
+        var canvas = new Vector2(Screen.Width, Screen.Height) / Canvas.ScaleFactor;
+        int seen = 0;
+        foreach (var b in game.Host.World.Buttons)
+        {
+            if (!UiFocus.IsCandidate(game.Host.World, b)) continue;
+            var box = Bounds(b);
+            // the shade behind a window takes a press anywhere, but is never focused
+            if (box.Size.X >= Canvas.ReferenceWidth && box.Size.Y >= Canvas.ReferenceHeight) continue;
+            seen++;
+            Assert.True(box.Min.X - ring >= 0f && box.Min.Y - ring >= 0f && box.Max.X + ring <= canvas.X && box.Max.Y + ring <= canvas.Y,
+                $"{b.Name}'s focus ring {box.Min - new Vector2(ring)}..{box.Max + new Vector2(ring)} leaves the {canvas} window on the {screen} at {width}x{height}");
+        }
+        Assert.True(seen > 0, $"no button to focus on the {screen}");
+    }
+
     [Fact]
     public void Star_counts_keep_to_the_room_beside_their_star()
     {
