@@ -74,8 +74,16 @@ internal sealed class FocusInput
         bool moved = _mouseAt is { } was && (Math.Abs(at.X - was.X) >= MouseMovePixels || Math.Abs(at.Y - was.Y) >= MouseMovePixels);
         if (_mouseAt is null || moved) _mouseAt = at;
         _mouseUsed = windowActive && (moved || button && !_wasMouse || (taps & TapFlags.Mouse) != 0);
+        // the device the player just used, for the prompts' words: a pad's button or stick, a key, a click
+        if (padUsed) Device = InputDevice.Gamepad;
+        else if (windowActive && (keys.GetPressedKeyCount() > 0 || (taps & TapFlags.ButtonKey) != 0)) Device = InputDevice.Keyboard;
+        else if (windowActive && (button && !_wasMouse || (taps & TapFlags.Mouse) != 0)) Device = InputDevice.Pointer;
+        else Device = null;
         _wasMouse = button;
     }
+
+    /// <summary>The device used this frame, if any.</summary>
+    internal InputDevice? Device { get; private set; }
 
     /// <summary>The focus's press went down this frame.</summary>
     internal bool PressDown => _pressDown;

@@ -61,6 +61,8 @@ internal sealed class InputSource
             _position = GameView.ToViewPoint(x, y, view);
         }
         Input.Feed(_button.Down, _button.Up, _button.Held, _position);
+        if (touch) Input.FeedDevice(InputDevice.Pointer);
+        else if (_focus.Device is { } device) Input.FeedDevice(device);
         _focus.Feed();
         _focus.Rumble();
     }

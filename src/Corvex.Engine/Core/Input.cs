@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Corvex.Engine;
 
+/// <summary>What the player last used to play: a pointer (mouse or touch), the keyboard, or a gamepad.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
+}
+
 /// <summary>
 /// The one button of the game as a primary pointer. The host feeds it once per frame before the frame runs:
 /// mouse button 1, a touch, Space, Enter and gamepad A all count, and any one of them held holds it.
@@ -32,6 +40,12 @@ public static class Input
     public static bool KeysUsed { get; private set; }
     /// <summary>The mouse moved or clicked this frame: the focus goes away, so the two never fight.</summary>
     public static bool MouseUsed { get; private set; }
+
+    /// <summary>The device the last input came from; it stays until another one is used. Prompts name its button.</summary>
+    public static InputDevice LastDevice { get; private set; }
+
+    /// <summary>Input came from <paramref name="device"/> this frame.</summary>
+    public static void FeedDevice(InputDevice device) => LastDevice = device;
 
     /// <summary>Adds one navigation step to this frame (a frame keeps at most eight; later ones are dropped).</summary>
     public static void FeedNavigate(Navigate step)
@@ -84,6 +98,7 @@ public static class Input
         PointerDown = PointerUp = PointerHeld = false;
         PointerPosition = default;
         MultiTouchEnabled = true;
+        LastDevice = InputDevice.Pointer;
         ClearKeys();
         UiEvents.Reset();
         UiFocus.Reset();

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _position;
     private readonly List<Navigate> _steps = new(4);
     private bool _keyDown, _keyUp, _keysUsed, _mouseUsed;
+    private InputDevice? _device;
 
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, IPreferenceStore? prefs = null, int seed = 1)
     {
@@ -50,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
         _position = screenPoint;
         _latch.Add(true, true, _held);
         _mouseUsed = true;
+        _device = InputDevice.Pointer;
     }
 
     /// <summary>Taps the centre of a UI element (its canvas rectangle mapped to the screen).</summary>
@@ -65,7 +67,7 @@ public sealed class HeadlessHost : IDisposable
     public void Navigate(Navigate step) { _steps.Add(step); _keysUsed = true; }
 
     /// <summary>A key or gamepad button that is also the one button goes down (Space, Enter, A).</summary>
-    public void PressKey() { Press(); _keyDown = true; }
+    public void PressKey() { Press(); _keyDown = true; _device = InputDevice.Keyboard; }
 
     /// <summary>That key or button comes up.</summary>
     public void ReleaseKey() { Release(); _keyUp = true; }
@@ -75,6 +77,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _latch.Add(true, true, _held);
         _keyDown = _keyUp = true;
+        _device = InputDevice.Keyboard;
     }
 
     /// <summary>Another key or gamepad button that does not press anything (Escape, Start) was used.</summary>
@@ -82,6 +85,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The mouse moves: the next frame sees it used.</summary>
     public void MoveMouse() => _mouseUsed = true;
+
+    /// <summary>The input of the next frame comes from <paramref name="device"/> (the keys' and taps' own calls say so themselves).</summary>
+    public void UseDevice(InputDevice device) => _device = device;
 
     /// <summary>Runs one frame with the input gathered since the last one.</summary>
     public void Frame()
@@ -116,6 +122,8 @@ public sealed class HeadlessHost : IDisposable
         Input.Feed(down, up, held, _position);
         for (int i = 0; i < _steps.Count; i++) Input.FeedNavigate(_steps[i]);
         Input.FeedFocusKeys(_keyDown, _keyUp, _keysUsed, _mouseUsed);
+        if (_device is { } device) Input.FeedDevice(device);
+        _device = null;
         _steps.Clear();
         _keyDown = _keyUp = _keysUsed = _mouseUsed = false;
     }

@@ -67,7 +67,9 @@ public static class HudSetup
         count._seconds = ResumeSeconds;
         count._text = CentreText(root.Transform, "TextResumeCount", CountFontSize, "");
         var waiting = root.AddComponent<WaitingHint>();
-        waiting._hint = CentreText(root.Transform, "TextWaiting", WaitingFontSize, WaitingText).GameObject;
+        var waitingText = CentreText(root.Transform, "TextWaiting", WaitingFontSize, WaitingText);
+        DevicePrompt.On(waitingText, WaitingText, WaitingTextKeys, WaitingTextPad);
+        waiting._hint = waitingText.GameObject;
 
         root.AddComponent<RunStarter>().StartImmediately = StartRunImmediately;
         var rumble = root.AddComponent<CrashRumble>();

@@ -54,6 +54,7 @@ public static partial class MenuSetup
         var hint = UiFactory.Label("Hint", root.Transform, UiFactory.Centre, new Vector2(0, -590), new Vector2(800, 80),
             MenuSettings.PlayHint, 52, MenuSettings.Cream, shadow: true);
         hint.GameObject.AddComponent<FadeText>().effectTime = MenuSettings.HintBlinkSeconds;
+        DevicePrompt.On(hint, MenuSettings.PlayHint, MenuSettings.PlayHintKeys, MenuSettings.PlayHintPad, plate);
 
         // shop, and the fold-out with settings and rate
         var shopHolder = UiFactory.Box("ShopHolder", root.Transform, UiFactory.Bottom, new Vector2(-120, 190), new Vector2(440, 160));

@@ -9,7 +9,9 @@ public static class ReplaySettings
     /// <summary>Above the HUD and the menus, below the loader's curtain.</summary>
     public const int MarkSortOrder = 30;
     public const string MarkText = "REPLAY";
-    public const string SkipText = "PRESS TO SKIP";
+    public const string SkipText = "TAP TO SKIP";
+    public const string SkipTextKeys = "PRESS SPACE TO SKIP";
+    public const string SkipTextPad = "PRESS A TO SKIP";
     public const float MarkFontSize = 64f;
     public const float SkipFontSize = 36f;
     public static readonly Vector2 MarkPosition = new(0, -330);

@@ -13,7 +13,8 @@ public static class ReplaySetup
         root.AddComponent<ReplayPlayer>();
         var mark = UiFactory.Group("Mark", root.Transform);
         UiFactory.Label("Title", mark.Transform, UiFactory.Top, MarkPosition, MarkSize, MarkText, MarkFontSize, MarkColor, shadow: true);
-        UiFactory.Label("Skip", mark.Transform, UiFactory.Top, SkipPosition, SkipSize, SkipText, SkipFontSize, SkipColor, shadow: true);
+        var skip = UiFactory.Label("Skip", mark.Transform, UiFactory.Top, SkipPosition, SkipSize, SkipText, SkipFontSize, SkipColor, shadow: true);
+        UI.DevicePrompt.On(skip, SkipText, SkipTextKeys, SkipTextPad);
         mark.GameObject.SetActive(false);
         root.AddComponent<ReplayMark>()._mark = mark.GameObject;
     }

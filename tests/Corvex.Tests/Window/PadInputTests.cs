@@ -45,6 +45,27 @@ public sealed class PadInputTests
     }
 
     [Fact]
+    public void The_device_of_the_prompts_is_the_last_one_used()
+    {
+        var input = new FocusInput();
+        var up = new MouseState(10, 10, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        var down = new MouseState(10, 10, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        input.Poll(true, new KeyboardState(Keys.Space), up, 0, false);
+        Assert.Equal(InputDevice.Keyboard, input.Device);
+        input.Poll(true, new KeyboardState(), up, 0, false);
+        Assert.Null(input.Device); // nothing used: the last device stays
+        input.Poll(true, new KeyboardState(), down, 0, false);
+        Assert.Equal(InputDevice.Pointer, input.Device);
+        input.Poll(true, new KeyboardState(), down, 0, false);
+        Assert.Null(input.Device); // a held button is no new input
+        input.Poll(true, new KeyboardState(), up, TapFlags.ButtonKey, false);
+        Assert.Equal(InputDevice.Keyboard, input.Device);
+        // a window in the background hears nothing
+        input.Poll(false, new KeyboardState(Keys.Enter), up, 0, false);
+        Assert.Null(input.Device);
+    }
+
+    [Fact]
     public void A_pad_pulled_out_mid_press_lets_go_and_one_plugged_in_starts_afresh()
     {
         var input = new FocusInput();
