@@ -4,6 +4,20 @@ using Corvex.PrefsWriter;
 // Writes key n<i> = c and s<i> = Text(c, i) for c = 1, 2, 3... in order, and one long value, until killed.
 // The kill test reads the folder after each kill: every key must hold a value written here, none older
 // than what was stored before this run started.
+if (args is ["board-queue", var queueFolder])
+{
+    // The daily board's queue: entries of growing size, one after another, until killed.
+    var queue = new Corvex.Game.Boards.BoardQueue(queueFolder);
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    for (long n = 1; ; n++)
+    {
+        queue.Add(new Corvex.Game.Boards.BoardQueue.Entry
+        {
+            Day = "2027-01-05", Name = "Writer", Fingerprint = (ulong)n, Replay = PrefsWriterText.QueueReplay(n),
+        }, n);
+    }
+}
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Corvex.PrefsWriter <folder> <keys>");

@@ -100,14 +100,11 @@ public sealed class BoardClient : IDisposable
     /// <summary>The day's top run, fetched and found playable on this game's road of that day; null until then.</summary>
     public ReplayRun? TopRunOf(DateOnly day) => _topRuns.TryGetValue(day, out var r) ? r : null;
 
-    /// <summary>Asks for a fresh read of the day's board (the records screen is open).</summary>
+    /// <summary>Asks for a read of the day's board (the records screen is open); one read in the last 20 s, with
+    /// no run counted since, is fresh enough.</summary>
     public void Want(DateOnly day)
     {
-        lock (_boardRead)
-        {
-            _wanted = day;
-            _boardRead.Remove(day);
-        }
+        lock (_boardRead) _wanted = day;
         _wake.Set();
     }
 
@@ -202,7 +199,12 @@ public sealed class BoardClient : IDisposable
                 {
                     _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Placed, body.GetProperty("place").GetInt32(), body.GetProperty("of").GetInt32());
                     _queue.Remove(entry);
-                    lock (_boardRead) _boardRead.Remove(day);
+                    // a board already read is read again with this run on it
+                    lock (_boardRead)
+                    {
+                        _boardRead.Remove(day);
+                        if (_boards.ContainsKey(day)) _wanted = day;
+                    }
                     Log.Info($"The daily board counted the run: place {body.GetProperty("place").GetInt32()} of {body.GetProperty("of").GetInt32()}.");
                     return true;
                 }
@@ -234,7 +236,11 @@ public sealed class BoardClient : IDisposable
         lock (_boardRead)
         {
             if (_wanted is not { } wanted) return true;
-            if (_boardRead.TryGetValue(wanted, out var read) && DateTime.UtcNow - read < BoardFresh) return true;
+            if (_boardRead.TryGetValue(wanted, out var read) && DateTime.UtcNow - read < BoardFresh)
+            {
+                _wanted = null;
+                return true;
+            }
             day = wanted;
         }
         try
@@ -252,7 +258,11 @@ public sealed class BoardClient : IDisposable
             }
             _boards[day] = new DayBoard(day, top.GetProperty("players").GetInt32(), lines, mine);
             if (lines.Length > 0) FetchTopRun(day, lines[0]);
-            lock (_boardRead) _boardRead[day] = DateTime.UtcNow;
+            lock (_boardRead)
+            {
+                _boardRead[day] = DateTime.UtcNow;
+                if (_wanted == day) _wanted = null;
+            }
             return true;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or KeyNotFoundException)
