@@ -33,7 +33,7 @@ public static class ReplayFile
         var w = new List<byte>(1024 + run.Events.Count * 2 + run.Path.Count * 4);
         w.AddRange(Magic);
         w.Add(FormatVersion);
-        var version = Encoding.UTF8.GetBytes(run.GameVersion.Length > MaxVersionLength ? run.GameVersion[..MaxVersionLength] : run.GameVersion);
+        var version = VersionBytes(run.GameVersion);
         Varint(w, (uint)version.Length);
         w.AddRange(version);
         Int32(w, run.Seed);
@@ -85,7 +85,10 @@ public static class ReplayFile
 
         var r = new Reader(body, Magic.Length + 1);
         int versionLength = r.Count(MaxVersionLength);
-        string gameVersion = Encoding.UTF8.GetString(r.Bytes(versionLength));
+        string gameVersion;
+        // the game writes whole characters of UTF-8 only
+        try { gameVersion = StrictUtf8.GetString(r.Bytes(versionLength)); }
+        catch (DecoderFallbackException) { throw new ReplayFormatException(DamagedMessage); }
         int seed = r.Int32();
         int start = r.Count(int.MaxValue);
         int end = r.Count(int.MaxValue);
@@ -135,6 +138,18 @@ public static class ReplayFile
             GameVersion = gameVersion, Seed = seed, StartFrame = start, StartedAfterCar = flags == 1, EndFrame = end, Score = score,
             Fingerprint = fingerprint, Events = events, Path = path,
         };
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The version as UTF-8, cut to <see cref="MaxVersionLength"/> bytes between two characters.</summary>
+    private static byte[] VersionBytes(string version)
+    {
+        var bytes = Encoding.UTF8.GetBytes(version);
+        if (bytes.Length <= MaxVersionLength) return bytes;
+        int cut = MaxVersionLength;
+        while (cut > 0 && (bytes[cut] & 0xC0) == 0x80) cut--; // not inside a character
+        return bytes[..cut];
     }
 
     private static int Quantise(float v) => (int)Math.Clamp(MathF.Round(v), -(1 << 28), 1 << 28);

@@ -138,6 +138,28 @@ public sealed class ReplayFileTests
         Assert.Equal(ReplayFile.DamagedMessage, e.Message);
     }
 
+    /// <summary>Found by the fuzzer: a version cut inside a character (or bytes that are not UTF-8 at all) read back
+    /// as a longer version than a file can hold, and a long version of accented letters was written as a file the
+    /// game itself refused.</summary>
+    [Theory]
+    [InlineData("1.0.0+abc", "1.0.0+abc")]
+    [InlineData("ééééééééééééééééééééééééééééééééééééééééé", "éééééééééééééééééééééééééééééééé")]
+    [InlineData("a" + "éééééééééééééééééééééééééééééééééééééééé", "a" + "ééééééééééééééééééééééééééééééé")]
+    public void A_long_version_is_cut_between_two_characters_and_reads_back(string version, string kept)
+    {
+        var back = ReplayFile.Decode(ReplayFile.Encode(new ReplayRun { GameVersion = version, EndFrame = 0, Path = [new(0, 0, 0)] }));
+        Assert.Equal(kept, back.GameVersion);
+    }
+
+    [Fact]
+    public void A_version_that_is_not_utf8_is_damage()
+    {
+        var file = ReplayFile.Encode(new ReplayRun { GameVersion = "1é", EndFrame = 0 });
+        file[8] = 0xC3; // the é's second byte, now the start of another character
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(file.Length - 4), Corvex.Tests.Robustness.Fuzz.Hostile.Crc32(file.AsSpan(0, file.Length - 4)));
+        Assert.Equal(ReplayFile.DamagedMessage, Assert.Throws<ReplayFormatException>(() => ReplayFile.Decode(file)).Message);
+    }
+
     private static byte[] Changed(byte[] file, int at, byte value)
     {
         var copy = (byte[])file.Clone();

@@ -22,6 +22,7 @@ internal static class FuzzRun
     public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(60);
 
     private static readonly object ReportGate = new();
+    private static readonly System.Text.UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     public static void Check<T>(string reader, Gen<T> gen, Action<T> property, int regularCases, Func<T, string>? show = null)
     {
@@ -92,7 +93,8 @@ internal static class FuzzRun
         lock (ReportGate)
         {
             string stamped = $"{DateTime.UtcNow:HH:mm:ss} {line}";
-            if (Environment.GetEnvironmentVariable(ReportVariable) is { Length: > 0 } file) File.AppendAllText(file, stamped + "\n");
+            // a case shown may hold unpaired surrogates: written with replacement characters, never refused
+            if (Environment.GetEnvironmentVariable(ReportVariable) is { Length: > 0 } file) File.AppendAllText(file, stamped + "\n", LenientUtf8);
             else Console.WriteLine(stamped);
         }
     }
