@@ -37,20 +37,16 @@ internal sealed class WindowSettings
                 SetAside(path, kind);
                 return s;
             }
-            foreach (var line in ReadLines(path))
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
             {
-                int eq = line.IndexOf('=');
-                if (eq <= 0) continue;
-                var key = line.AsSpan(0, eq).Trim();
-                if (!int.TryParse(line.AsSpan(eq + 1).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v)) continue;
-                if (key.SequenceEqual("fullscreen"))
-                {
-                    if (v is 0 or 1) s.Fullscreen = v == 1;
-                    continue;
-                }
-                if (v < CommandLine.MinimumSize || v > CommandLine.MaximumSize) continue;
-                if (key.SequenceEqual("width")) s.Width = v;
-                else if (key.SequenceEqual("height")) s.Height = v;
+                SetAsideDamaged(path, $"{length} bytes, where the game writes three short lines");
+                return s;
+            }
+            if (Problem(ReadLines(path), s) is { } problem)
+            {
+                SetAsideDamaged(path, problem);
+                return new WindowSettings();
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -60,6 +56,45 @@ internal sealed class WindowSettings
         // half a size is no size
         if (s.Width is null || s.Height is null) s.Width = s.Height = null;
         return s;
+    }
+
+    /// <summary>Reads the lines the game writes into <paramref name="into"/>; what else is there (a size the window
+    /// cannot take, a switch that is neither 0 nor 1, a line that is not key=value) is damage, said in words. Keys of
+    /// no meaning here (a newer version's) are passed over.</summary>
+    internal static string? Problem(string[] lines, WindowSettings into)
+    {
+        foreach (var raw in lines)
+        {
+            var line = raw.AsSpan().Trim();
+            if (line.IsEmpty) continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) return "a line that is not key=value";
+            var key = line[..eq].Trim();
+            bool known = key.SequenceEqual("width") || key.SequenceEqual("height") || key.SequenceEqual("fullscreen");
+            if (!known) continue;
+            if (!int.TryParse(line[(eq + 1)..].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int v))
+                return $"{key} is not a number";
+            if (key.SequenceEqual("fullscreen"))
+            {
+                if (v is not (0 or 1)) return $"fullscreen is {v}, not 0 or 1";
+                into.Fullscreen = v == 1;
+                continue;
+            }
+            if (v < CommandLine.MinimumSize || v > CommandLine.MaximumSize)
+                return $"{key} is {v}, outside {CommandLine.MinimumSize} to {CommandLine.MaximumSize}";
+            if (key.SequenceEqual("width")) into.Width = v;
+            else into.Height = v;
+        }
+        return null;
+    }
+
+    private static void SetAsideDamaged(string path, string problem)
+    {
+        try { Log.Error($"The window settings {path} are damaged ({problem}); moved them aside to {DiskEntry.MoveAside(path)}; the window takes the default size."); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The window settings {path} are damaged ({problem}) and cannot be moved aside ({ex.Message}); the window takes the default size.");
+        }
     }
 
     private static string[] ReadLines(string path)

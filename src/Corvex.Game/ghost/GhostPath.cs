@@ -71,7 +71,8 @@ public sealed class GhostPath
             }
             float length = last ? float.PositiveInfinity : _scaleFrames[i + 1] - _scaleFrames[i];
             float gained = length * scale;
-            if (left <= gained) return _scaleFrames[i] + left / scale;
+            // a clock so slow that the division runs past every number stood still where it was
+            if (left <= gained) return float.IsFinite(_scaleFrames[i] + left / scale) ? _scaleFrames[i] + left / scale : _scaleFrames[i];
             left -= gained;
         }
         return _scaleFrames[^1];

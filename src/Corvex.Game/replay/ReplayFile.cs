@@ -23,6 +23,9 @@ public static class ReplayFile
 
     /// <summary>The fastest a recorded run's clock ever ran: pauses and videos stop it, nothing speeds it up.</summary>
     public const float MaxTimeScale = 1f;
+
+    /// <summary>Whether the game's clock runs at <paramref name="scale"/>: stopped (a pause, a video) or at real time.</summary>
+    public static bool IsRecordedScale(float scale) => scale is 0f or MaxTimeScale;
     private const int KindsPerFrame = 4;
 
     public const string DamagedMessage = "This replay file is damaged and cannot be played.";
@@ -113,8 +116,8 @@ public static class ReplayFile
             if (kind == ReplayKind.TimeScale)
             {
                 value = BitConverter.Int32BitsToSingle(r.Int32());
-                // the recorder writes a scale only when it changes, and the game never runs faster than real time
-                if (!(value >= 0f && value <= MaxTimeScale) || value == scale) throw new ReplayFormatException(DamagedMessage);
+                // the recorder writes a scale only when it changes, and the game's clock either stands or runs
+                if (!IsRecordedScale(value) || value == scale) throw new ReplayFormatException(DamagedMessage);
                 scale = value;
             }
             events[i] = new ReplayEvent((int)frame, kind, value);

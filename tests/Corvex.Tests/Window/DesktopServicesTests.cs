@@ -69,6 +69,43 @@ public sealed class DesktopServicesTests
         Assert.Contains("no clipboard owner", log.Text);
     }
 
+    public static TheoryData<string, bool> WindowFiles => new()
+    {
+        { "width=12\nheight=40\n", false },
+        { "width=900\nheight=99999\nfullscreen=0\n", false },
+        { "width=abc\nheight=900\n", false },
+        { "width=900\nheight=1400\nfullscreen=7\n", false },
+        { "width=-900\nheight=1400\n", false },
+        { "\0\0\0\0", false },
+        { new string('7', 5000), false },
+        { "width=900\nheight=1400\n", true },
+        { "width=900\r\nheight=1400\r\nfullscreen=1\r\n", true },
+        { "width=900\nheight=1400\nfullscreen=1\nscale=2\n", true },
+    };
+
+    /// <summary>A window size file holding what the game never writes was read in part and kept; it is damaged like
+    /// the other saves: moved aside with one log line, and the window takes the default size.</summary>
+    [Theory]
+    [MemberData(nameof(WindowFiles))]
+    public void A_window_size_file_the_game_did_not_write_is_moved_aside(string content, bool read)
+    {
+        string dir = Directory.CreateTempSubdirectory("corvex-window-settings-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, WindowSettings.FileName);
+            File.WriteAllText(path, content);
+            using var log = new LogCapture();
+            var loaded = WindowSettings.Load(path);
+            Assert.Equal(read ? (900, 1400) : (null, null), (loaded.Width, loaded.Height));
+            Assert.Equal(read ? 0 : 1, Directory.GetFiles(dir, WindowSettings.FileName + ".corrupt-*").Length);
+            Assert.Equal(read ? 0 : 1, log.Errors.Count(e => e.Contains(path + " are damaged", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_window_size_survives_a_restart_and_a_bad_file_means_the_default()
     {

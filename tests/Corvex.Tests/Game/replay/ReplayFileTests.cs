@@ -85,7 +85,7 @@ public sealed class ReplayFileTests
         var good = ReplayFile.Encode(new ReplayRun
         {
             GameVersion = "x", Seed = 1, EndFrame = 10, Score = 2,
-            Events = [new(2, ReplayKind.Press), new(5, ReplayKind.Release), new(7, ReplayKind.TimeScale, 0.5f)],
+            Events = [new(2, ReplayKind.Press), new(5, ReplayKind.Release), new(7, ReplayKind.TimeScale, 0f)],
             Path = [new(1, 2, 3), new(2, 3, 4)],
         });
         for (int cut = 0; cut < good.Length; cut++)
@@ -103,7 +103,8 @@ public sealed class ReplayFileTests
     /// frames can hold, a path that does not cover the run's frames.</summary>
     public static TheoryData<string> Unrecordable => new()
     {
-        "a time scale of 1e30", "a time scale above real time", "the same time scale twice", "a time scale of 1 to begin with",
+        "a time scale of 1e30", "a time scale above real time", "a time scale next to nothing", "a half time scale", "the same time scale twice",
+        "a time scale of 1 to begin with",
         "more events than frames", "a path longer than the run", "a path shorter than the run",
     };
 
@@ -115,6 +116,9 @@ public sealed class ReplayFileTests
         {
             "a time scale of 1e30" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 1e30f)] },
             "a time scale above real time" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 2f)] },
+            // the fuzzer's: a ghost on a clock this slow reached frame infinity
+            "a time scale next to nothing" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 5.658E-42f)] },
+            "a half time scale" => new ReplayRun { GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 0.5f)] },
             "the same time scale twice" => new ReplayRun
             {
                 GameVersion = "1", EndFrame = 40, Path = run.Path, Events = [new(3, ReplayKind.TimeScale, 0f), new(9, ReplayKind.TimeScale, 0f)],

@@ -102,7 +102,7 @@ public sealed class ReplayFuzzTests : IDisposable
             if (e.Kind is < ReplayKind.Press or > ReplayKind.Revive) return $"an event of kind {(int)e.Kind}";
             if (e.Kind == ReplayKind.TimeScale)
             {
-                if (!(e.Value >= 0f && e.Value <= ReplayFile.MaxTimeScale) || e.Value == scale) return $"a time scale of {e.Value}";
+                if (e.Value is not (0f or 1f) || e.Value == scale) return $"a time scale of {e.Value}";
                 scale = e.Value;
             }
             else if (e.Value != 0f) return "a value on an event that has none";
