@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using Corvex.Engine;
+using Corvex.Game;
 using Corvex.Game.Audio.Synth;
 using Corvex.Game.Scene;
 using Microsoft.Xna.Framework;
@@ -28,6 +29,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private readonly WorldClock _worldClock = new();
     private readonly FrameStats? _stats;
     private readonly RunRestarter? _restarter;
+    private readonly RunSetup _setup;
     private World? _world;
     private QuadBatch? _batch;
     private TextureCache? _textures;
@@ -46,9 +48,10 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     private int _framesDrawn;
     private long _worldFrames;
 
-    public CorvexGame(DesktopOptions options)
+    public CorvexGame(DesktopOptions options, RunSetup setup)
     {
         _options = options;
+        _setup = setup;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef, // repeating textures of any size
@@ -90,11 +93,12 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         Screen.Height = view.Height;
         var audio = _audio;
         bool demo = _options.Demo;
+        var setup = _setup;
         return Task.Run(() =>
         {
             var world = new World { AudioOutput = audio };
             if (demo) Demo.DemoScene.Start(world);
-            else GameSetup.Start(world);
+            else GameSetup.Start(world, setup);
             PaintFirstPictures(world);
             return world;
         });

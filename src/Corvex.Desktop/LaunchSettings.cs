@@ -21,15 +21,25 @@ internal static class LaunchSettings
         if (client.Enabled) Log.Info($"The daily board is on: runs go to {client.Address} as {DailyBoard.Name}.");
     }
 
-    public static void Apply(DesktopOptions options)
+    /// <summary>The run set-up the command line asks for: the world's first scene is loaded with it.</summary>
+    public static RunSetup RunSetupOf(DesktopOptions options)
     {
-        if (options.Seed is int seed)
+        var setup = new RunSetup { Seed = options.Seed, Autopilot = options.Autopilot, VideosOff = options.NoAds };
+        if (options.Daily is { } day)
         {
-            GameOptions.Seed = seed;
-            Rand.Seed(seed);
+            // the first scene lays that day's road and starts its run; the DAILY button plays it again
+            setup = setup with { ChosenDay = day, Day = day };
         }
-        if (options.Autopilot) GameOptions.Autopilot = true;
-        if (options.NoAds) GameOptions.AdsFail = true;
+        // a replay asked for at launch plays in the first scene, and the program leaves when it is over
+        if (options.Replay is { } replay) setup = setup.Replaying(replay) with { LeaveAfterReplay = true };
+        return setup;
+    }
+
+    /// <summary>Sets the program up for <paramref name="options"/> and returns the run set-up its world starts with.</summary>
+    public static RunSetup Apply(DesktopOptions options)
+    {
+        var setup = RunSetupOf(options);
+        if (setup.Seed is int seed) Rand.Seed(seed);
         var stored = HostStorage.CreatePreferenceStore();
         // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
         Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
@@ -37,20 +47,10 @@ internal static class LaunchSettings
         // runs are kept as replays beside the saves; the built-in driver's only where asked (--save-replay)
         ReplayStore.Folder = options.Autopilot ? null : HostStorage.DataFolder();
         ReplayStore.AlsoSaveTo = options.SaveReplayPath;
-        if (options.Daily is { } day)
-        {
-            // the first scene lays that day's road and starts its run; the DAILY button plays it again
-            DailyRoad.ChosenDay = day;
-            DailyRoad.Request(day);
-        }
-        if (options.Replay is { } replay)
-        {
-            ReplayPlayer.LeaveWhenDone = true;
-            ReplayPlayer.Play(replay, reload: false);
-        }
         StartBoard(options);
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();
         Corvex.Engine.Platform.App = new DesktopAppInfo();
+        return setup;
     }
 }

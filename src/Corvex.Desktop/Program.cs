@@ -103,10 +103,10 @@ internal static class Program
         if (folderLock is not null) Log.Info($"This copy alone keeps the saves in {HostStorage.DataFolder()}.");
         try
         {
-            LaunchSettings.Apply(options);
+            var setup = LaunchSettings.Apply(options);
             DisplayLoss.Install();
             DesktopAppInfo.NameTheWindowClass();
-            using var game = new CorvexGame(options);
+            using var game = new CorvexGame(options, setup);
             if (!WindowIsVisible()) return ExitUsage;
             game.Run();
             return game.ExitCode;

@@ -87,15 +87,12 @@ internal static class BoardBench
     {
         {
             ReplayStore.ResetForTests();
-            GameOptions.Autopilot = true;
-            GameOptions.AdLoadSeconds = 0.2f;
             RunHistory.Store = new MemoryPreferenceStore();
             DailyRoad.Reset();
-            DailyRoad.Request(day);
             var prefs = new MemoryPreferenceStore();
             prefs.SetInt("TUTORIALSHOWN", 1);
             var host = new HeadlessHost(prefs: prefs);
-            GameSetup.Start(host.World);
+            GameSetup.Start(host.World, new RunSetup { Autopilot = true, VideoLoadSeconds = 0.2f, Day = day });
             for (int i = 0; i < frames * 3 && ReplayStore.Last is null; i++)
             {
                 host.Frame();
@@ -109,8 +106,6 @@ internal static class BoardBench
             var run = ReplayStore.Last;
             host.Dispose();
             Corvex.Game.Road.PoolManager.DisposeAll();
-            GameOptions.Autopilot = false;
-            GameOptions.AdLoadSeconds = 1.5f;
             DailyRoad.Reset();
             return run ?? throw new InvalidOperationException("the autopilot's run never ended");
         }

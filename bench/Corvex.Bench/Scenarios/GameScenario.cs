@@ -65,23 +65,20 @@ internal sealed class GameScenario : Scenario
         var previousLog = Log.WriteToStandardError;
         Log.WriteToStandardError = false;
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
         prefs.SetInt(GhostCar.SwitchKey, _ghost ? 1 : 0);
         GhostStore.Clear();
         DailyRoad.Reset();
-        if (_dailyRoad is { } day) DailyRoad.Request(day);
         _host = new HeadlessHost(prefs: prefs, seed: Seed);
         using var watching = RoadTimer.Install(out var road);
         try
         {
-            GameSetup.Start(_host.World);
+            GameSetup.Start(_host.World, new RunSetup { Autopilot = true, Day = _dailyRoad });
             return Run(_host, road, frames, warmup);
         }
         finally
         {
-            GameOptions.Autopilot = false;
             DailyRoad.Reset();
             GhostStore.Clear();
             PoolManager.DisposeAll();

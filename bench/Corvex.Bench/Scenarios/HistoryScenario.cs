@@ -115,7 +115,6 @@ internal sealed class HistoryScenario : Scenario
     private static (long GameOver, long Play) OneGameOver(string folder, int seed)
     {
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = true;
         GhostStore.Clear();
         DailyRoad.Reset();
         var prefs = new MemoryPreferenceStore();
@@ -126,7 +125,7 @@ internal sealed class HistoryScenario : Scenario
         var host = new HeadlessHost(prefs: prefs, seed: seed);
         try
         {
-            GameSetup.Start(host.World);
+            GameSetup.Start(host.World, new RunSetup { Autopilot = true });
             var world = host.World;
             long worstPlay = 0, worstGameOver = 0;
             int frame = 0, played = 0, lastTap = -TapEveryFrames, afterGameOver = -1;
@@ -165,7 +164,6 @@ internal sealed class HistoryScenario : Scenario
         }
         finally
         {
-            GameOptions.Autopilot = false;
             DailyRoad.Reset();
             PoolManager.DisposeAll();
             host.Dispose();

@@ -82,13 +82,12 @@ internal sealed class JudderScenario : Scenario
         var previousLog = Log.WriteToStandardError;
         Log.WriteToStandardError = false;
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
         var host = new HeadlessHost(prefs: prefs, seed: Seed);
         try
         {
-            GameSetup.Start(host.World);
+            GameSetup.Start(host.World, new RunSetup { Autopilot = true });
             int ran = 0, steadyFrames = 0;
             float lastHeading = float.NaN;
             host.AfterWorldFrame = () =>
@@ -133,7 +132,6 @@ internal sealed class JudderScenario : Scenario
         }
         finally
         {
-            GameOptions.Autopilot = false;
             PoolManager.DisposeAll();
             host.Dispose();
             Log.WriteToStandardError = previousLog;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Corvex.Engine;
-using Corvex.Game;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Road;
 using Corvex.Game.Scene;
@@ -84,7 +83,6 @@ internal sealed class ReactionScenario : Scenario
         var previousLog = Log.WriteToStandardError;
         Log.WriteToStandardError = false;
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = false;
         HudSettings.StartRunImmediately = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);

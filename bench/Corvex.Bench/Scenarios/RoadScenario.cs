@@ -55,7 +55,6 @@ internal sealed class RoadScenario : Scenario
         }
         finally
         {
-            GameOptions.Autopilot = false;
             HudSettings.StartRunImmediately = false;
             PoolManager.DisposeAll();
             Log.WriteToStandardError = previousLog;
@@ -109,7 +108,6 @@ internal sealed class RoadScenario : Scenario
     private static Counts RunSeed(int seed, int sections, List<long> ticks)
     {
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = true;
         HudSettings.StartRunImmediately = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
@@ -165,7 +163,7 @@ internal sealed class RoadScenario : Scenario
             if (under is not null) crossings.Add((piece.id, under));
         };
 
-        GameSetup.Start(host.World);
+        GameSetup.Start(host.World, new RunSetup { Autopilot = true });
         level = LevelController.instance;
         int fallbacks = level?.FallbackPlacements ?? 0, unchecked0 = level?.UncheckedPlacements ?? 0;
         int maxFrames = sections * 400 + 2000;

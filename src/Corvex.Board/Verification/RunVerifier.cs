@@ -62,9 +62,7 @@ public static class RunVerifier
         var host = new HeadlessHost(prefs: new MemoryPreferenceStore());
         try
         {
-            ReplayPlayer.LeaveWhenDone = true;
-            ReplayPlayer.Play(run, reload: false);
-            GameSetup.Start(host.World);
+            GameSetup.Start(host.World, RunSetup.Endless.Replaying(run) with { LeaveAfterReplay = true });
             long limit = (long)run.EndFrame + SlackFrames;
             for (long frame = 0; matched is null && frame < limit; frame++)
             {
@@ -91,17 +89,11 @@ public static class RunVerifier
     private static void Reset()
     {
         PoolManager.DisposeAll();
-        ReplayPlayer.LeaveWhenDone = false;
         ReplayStore.Folder = null;
         ReplayStore.AlsoSaveTo = null;
         GhostStore.Clear();
         DailyRoad.Reset();
-        RoadSeed.NextRun = null;
         RunHistory.Store = new MemoryPreferenceStore();
-        GameOptions.Autopilot = false;
-        GameOptions.Seed = null;
-        GameOptions.AdsFail = false;
-        GameOptions.AdLoadSeconds = 1.5f;
         Corvex.Engine.Platform.Ads = null;
         Corvex.Engine.Platform.Popups = null;
         Corvex.Engine.Platform.Share = null;

@@ -14,6 +14,7 @@ public sealed class SceneManager
     private string? _pending;
     private int _pendingFrame;
     private SceneLoad? _pendingOperation;
+    private object? _pendingSetup;
 
     internal SceneManager(World world) => _world = world;
 
@@ -43,24 +44,29 @@ public sealed class SceneManager
         return obj;
     }
 
-    /// <summary>Loads the scene directly: at once outside a frame, at the end of the frame inside one.</summary>
-    public void LoadScene(string name)
+    /// <summary>Loads the scene directly: at once outside a frame, at the end of the frame inside one. With a
+    /// <paramref name="setup"/>, the new scene is the world's <see cref="World.Setup"/> from its build on;
+    /// without, it keeps the one there is.</summary>
+    public void LoadScene(string name, object? setup = null)
     {
         if (!_builders.ContainsKey(name)) throw new KeyNotFoundException($"No scene named '{name}'.");
-        if (!_world.InFrame) { Swap(name); return; }
+        if (!_world.InFrame) { Swap(name, setup); return; }
         _pending = name;
         _pendingFrame = Time.FrameCount;
         _pendingOperation = null;
+        _pendingSetup = setup;
     }
 
-    /// <summary>Starts loading the scene in the background; it replaces the current one when ready.</summary>
-    public SceneLoad LoadSceneAsync(string name)
+    /// <summary>Starts loading the scene in the background; it replaces the current one when ready, with
+    /// <paramref name="setup"/> as in <see cref="LoadScene"/>.</summary>
+    public SceneLoad LoadSceneAsync(string name, object? setup = null)
     {
         if (!_builders.ContainsKey(name)) throw new KeyNotFoundException($"No scene named '{name}'.");
         var op = new SceneLoad(name);
         _pending = name;
         _pendingFrame = Time.FrameCount + 1;
         _pendingOperation = op;
+        _pendingSetup = setup;
         return op;
     }
 
@@ -69,15 +75,18 @@ public sealed class SceneManager
         if (_pending is null || Time.FrameCount < _pendingFrame) return;
         string name = _pending;
         var op = _pendingOperation;
+        var setup = _pendingSetup;
         _pending = null;
         _pendingOperation = null;
-        Swap(name);
+        _pendingSetup = null;
+        Swap(name, setup);
         if (op is not null) op.IsDone = true;
     }
 
-    private void Swap(string name)
+    private void Swap(string name, object? setup)
     {
         _world.DestroyAllButKeptAlive();
+        if (setup is not null) _world.Setup = setup;
         ActiveSceneName = name;
         LoadCount++;
         using (_world.BuildScope())

@@ -55,6 +55,10 @@ public sealed partial class World : IDisposable
     internal List<Button> Buttons { get; } = new(64);
     internal List<DirectionKeys> DirectionKeys { get; } = new(2);
 
+    /// <summary>What the host set the loaded scene's runs up with (the game's own record): handed in with the scene
+    /// load that built it (<see cref="SceneManager.LoadScene(string, object?)"/>); null before any.</summary>
+    public object? Setup { get; internal set; }
+
     /// <summary>Where audio sources are heard; null when nothing plays (headless, or no sound device).</summary>
     public IAudioOutput? AudioOutput { get; set; }
 

@@ -47,7 +47,7 @@ public static class DailyBoard
     /// <summary>A finished daily run goes to the board when the switch is on (never a replay, never the built-in driver's).</summary>
     public static void Offer(ReplayRun run)
     {
-        if (Client is not { } client || !SwitchedOn || run.Day is not { } day || GameOptions.Autopilot || ReplayPlayer.Playing) return;
+        if (Client is not { } client || !SwitchedOn || run.Day is not { } day || World.Current.Run().Autopilot || ReplayPlayer.Playing) return;
         client.Submit(run, day, Name);
     }
 

@@ -45,9 +45,13 @@ public sealed class GameplayController : PersistentSingleton<GameplayController>
         _listeners.Invoke(state);
     }
 
-    public void Reload()
+    /// <summary>Reloads the scene behind the curtain for the next run on the endless road.</summary>
+    public void Reload() => Reload(GameObject.World.Run().NextRun());
+
+    /// <summary>Reloads the scene behind the curtain, its runs set up by <paramref name="next"/>.</summary>
+    public void Reload(RunSetup next)
     {
         string scene = GameObject.World.Scenes.ActiveSceneName;
-        LoaderController.instance?.LoaderIn(scene);
+        LoaderController.instance?.LoaderIn(scene, next);
     }
 }

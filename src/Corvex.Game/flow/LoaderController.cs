@@ -23,6 +23,8 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
     /// <summary>Seconds the curtain takes to rise off the screen.</summary>
     public float curtainRiseSeconds = 1f;
     public string sceneToLoad = "";
+    // how the runs of the scene on its way are set up
+    private RunSetup? _setupToLoad;
 
     // curtain sequences waiting to raise the curtain: two quick reloads run two
     internal int _curtainsUp;
@@ -45,19 +47,27 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
     private int _curtainsRising;
 
     /// <summary>Reloads the scene behind the curtain and starts a run on a fresh road once it has risen.</summary>
-    public void ReloadIntoRun()
+    public void ReloadIntoRun() => ReloadIntoRun(GameObject.World.Run().NextRun());
+
+    /// <summary>Reloads the scene behind the curtain and starts the run <paramref name="next"/> sets up once it
+    /// has risen.</summary>
+    public void ReloadIntoRun(RunSetup next)
     {
         startRunOnArrival = true;
-        GameplayController.instance?.Reload();
+        GameplayController.instance?.Reload(next);
     }
 
     protected override void Awake() => KeepAlive();
 
     protected override void Start() => animator = GetComponent<Animator>();
 
-    public void LoaderIn(string sceneName)
+    public void LoaderIn(string sceneName) => LoaderIn(sceneName, GameObject.World.Run().NextRun());
+
+    /// <summary>Reloads <paramref name="sceneName"/> behind the curtain, its runs set up by <paramref name="next"/>.</summary>
+    public void LoaderIn(string sceneName, RunSetup next)
     {
         sceneToLoad = sceneName;
+        _setupToLoad = next;
         animator?.SetTrigger(LoadingStarted);
         GameplayController.instance?.ChangeState(states.MENU);
         PoolManager.DisposeAll();
@@ -68,7 +78,8 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
 
     internal void LoadLevel()
     {
-        var load = GameObject.World.Scenes.LoadSceneAsync(sceneToLoad);
+        var load = GameObject.World.Scenes.LoadSceneAsync(sceneToLoad, _setupToLoad ?? GameObject.World.Run().NextRun());
+        _setupToLoad = null;
         StartCoroutine(CountLoad(load));
     }
 
@@ -106,6 +117,6 @@ public sealed class LoaderController : PersistentSingleton<LoaderController>
         PoolManager.DisposeAll();
         var world = World.Current;
         if (world is null) return;
-        world.Scenes.LoadScene(world.Scenes.ActiveSceneName);
+        world.Scenes.LoadScene(world.Scenes.ActiveSceneName, world.Run().NextRun());
     }
 }

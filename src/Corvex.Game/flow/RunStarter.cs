@@ -25,7 +25,7 @@ public sealed class RunStarter : Component
             return;
         }
         Enabled = false;
-        if (!StartImmediately && !GameOptions.Autopilot) return;
+        if (!StartImmediately && !GameObject.World.Run().Autopilot) return;
         if (Replay.ReplayPlayer.Playing) return; // a replay starts its run on the recorded frame
         if (Replay.ReplayPlayer.BringsGameOverBack) return; // a skipped replay's scene shows its run's game over
         // a scene loaded for the daily road has started its own run

@@ -111,7 +111,7 @@ public sealed class GhostCar : Component
                 return;
             }
             // a kept run of another road (a seed that changed its meaning) is not raced
-            if (run is not null && run.Seed != RoadSeed.Current)
+            if (run is not null && run.Seed != LevelController.instance?.Seed)
             {
                 Race(null);
                 Hide();

@@ -30,9 +30,12 @@ public static class GhostStore
 
     /// <summary>The name of this scene's road when it can be driven again: "daily-2026-12-25", "seed-42";
     /// null on a fresh endless road.</summary>
-    public static string? RoadOfThisScene =>
-        DailyRoad.Current is { } day ? DailyRoadName(day)
-        : GameOptions.Seed is int seed ? "seed-" + seed.ToString(CultureInfo.InvariantCulture)
+    public static string? RoadOfThisScene => RoadOf(World.Current.Run());
+
+    /// <summary>The name of the road <paramref name="setup"/> lays when it can be driven again.</summary>
+    public static string? RoadOf(RunSetup setup) =>
+        setup.Day is { } day ? DailyRoadName(day)
+        : setup.Seed is int seed ? "seed-" + seed.ToString(CultureInfo.InvariantCulture)
         : null;
 
     /// <summary>The name of a day's daily road: "daily-2026-12-25".</summary>

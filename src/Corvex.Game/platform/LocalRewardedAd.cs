@@ -3,7 +3,7 @@ using Corvex.Engine;
 namespace Corvex.Game.Platform;
 
 /// <summary>
-/// One video of the stand-in service: loaded <see cref="GameOptions.AdLoadSeconds"/> of real time after its
+/// One video of the stand-in service: loaded <see cref="RunSetup.VideoLoadSeconds"/> of real time after its
 /// load was asked for, shown once. Its events are raised by the video overlay's per-frame step, on the main
 /// thread and never inside <see cref="Show"/>.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class LocalRewardedAd : IRewardedAd
         if (_loadRequested) return;
         _loadRequested = true;
         _failed = LocalRewardedAds.LoadsFail;
-        _readyAt = Time.UnscaledNow + MathF.Max(0f, GameOptions.AdLoadSeconds);
+        _readyAt = Time.UnscaledNow + MathF.Max(0f, World.Current.Run().VideoLoadSeconds);
     }
 
     public bool IsLoaded() => _loadRequested && !_failed && !_shown && Time.UnscaledNow >= _readyAt;

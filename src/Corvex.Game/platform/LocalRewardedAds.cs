@@ -13,7 +13,7 @@ public sealed class LocalRewardedAds : IRewardedAds
     public const string AdsFailKey = "ADS_FAIL";
 
     /// <summary>Whether loads fail now: read at each load, so the switch takes effect with the next one.</summary>
-    public static bool LoadsFail => GameOptions.AdsFail || Prefs.GetInt(AdsFailKey, 0) != 0;
+    public static bool LoadsFail => World.Current.Run().VideosOff || Prefs.GetInt(AdsFailKey, 0) != 0;
 
     public void Initialize(Action onComplete) => onComplete();
 

@@ -1,15 +1,14 @@
 using Corvex.Engine;
 using Corvex.Game.Flow;
-using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
 namespace Corvex.Game.Records;
 
 /// <summary>
-/// Lays the daily road in a scene that was loaded for it: before any start hook it seeds the road with the day's
-/// seed and gives the score store that day's best in place of the endless best, and on the first frame it starts
-/// the run, as the main menu's play button would.
+/// Lays the daily road in a scene that was loaded for it (its run set-up names the day, and the road takes that
+/// day's seed from it): before any start hook it gives the score store that day's best in place of the endless
+/// best, and on the first frame it starts the run, as the main menu's play button would.
 /// </summary>
 public sealed class DailyRun : Component
 {
@@ -18,10 +17,8 @@ public sealed class DailyRun : Component
 
     protected override void Awake()
     {
-        day = DailyRoad.TakeRequest();
+        day = GameObject.World.Run().Day;
         if (day is not { } d) return;
-        // the road is built after this object and takes the seed when it is; a replay's own seed goes first
-        RoadSeed.NextRun ??= DailyRoad.SeedFor(d);
         if (ScoreHandler.instance is { } score)
         {
             // a daily run's score is that day's best to beat; it never replaces the endless best

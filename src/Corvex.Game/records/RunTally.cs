@@ -114,7 +114,7 @@ public sealed class RunTally : Component
         var score = ScoreHandler.instance;
         int points = score?.score ?? 0;
         int stars = Math.Max(0, (score?.specialPoints ?? 0) - _starsAtStart);
-        var road = DailyRoad.Current;
+        var road = GameObject.World.Run().Day;
         var run = new RunRecord(DailyRoad.Today, points, _bestStreak, _level, stars, road);
         lastRun = run;
         bool replayed = ReplayPlayer.Current is not null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvex.Engine;
 using Corvex.Game.Flow;
 using Corvex.Game.Records;
-using Corvex.Game.Road;
 using Corvex.Game.Score;
 using Corvex.Game.UI;
 
@@ -33,13 +32,9 @@ public sealed class ReplayPlayer : Component
     // far off the screen, where no button is: the car alone sees the replayed presses
     private static readonly Vector2 OffScreen = new(-100000f, -100000f);
 
-    private static ReplayRun? _pending;
     private static IPreferenceStore? _realPrefs;
     private static IPreferenceStore? _realHistory;
     private static ReplayPlayer? _current;
-    // the run whose replay was skipped: the next scene of that world shows its game over
-    private static ReplayRun? _gameOverOnArrival;
-    private static World? _gameOverWorld;
 
     /// <summary>A replay is under way (or about to begin in the next scene).</summary>
     public static bool Playing => _realPrefs is not null;
@@ -50,16 +45,17 @@ public sealed class ReplayPlayer : Component
 
     /// <summary>The scene on its way, or the live one before its first frame, shows a skipped replay's game over.</summary>
     public static bool BringsGameOverBack =>
-        _gameOverOnArrival is not null && _gameOverWorld == World.Current || Current is null && _current is { _showGameOverOf: not null };
-
-    /// <summary>Leave the program when the replay is over (a replay asked for on the command line).</summary>
-    public static bool LeaveWhenDone { get; set; }
+        _current is { _handsGameOverBack: true } p && p.GameObject.World == World.Current
+        || Current is null && _current is { _showGameOverOf: not null };
 
     /// <summary>Raised when a replay is over: true when it ran to its end and came out as recorded.</summary>
     public static event Action<bool>? Done;
 
     private ReplayRun? _run;
     private ReplayRun? _showGameOverOf;
+    // the replay was skipped: the scene on its way shows the run's game over
+    private bool _handsGameOverBack;
+    private bool _leaveWhenDone;
     private World? _world;
     private int _sceneFrames;
     private int _startAt = NotStarted;
@@ -85,36 +81,32 @@ public sealed class ReplayPlayer : Component
     /// since nothing on the road moves in them.</summary>
     public bool FastForward => _run is not null && _startAt != NotStarted && Time.TimeScale == 0f;
 
-    /// <summary>Plays <paramref name="run"/> from the next scene on; with <paramref name="reload"/> it also
-    /// reloads the scene now (a replay asked for from the game-over panel).</summary>
-    public static void Play(ReplayRun run, bool reload)
+    /// <summary>Plays <paramref name="run"/> back in a reloaded scene (a replay asked for from the game-over
+    /// panel). A replay at launch is in the run set-up the world's first scene loads with
+    /// (<see cref="RunSetup.Replaying"/>).</summary>
+    public static void Play(ReplayRun run)
     {
-        _pending = run;
-        RoadSeed.NextRun = run.Seed;
-        // a daily run plays back on its day's road as the run itself did: with the day's best to beat, not the
-        // endless one
-        if (run.Day is { } day) DailyRoad.Request(day);
-        if (_realPrefs is null)
-        {
-            _realPrefs = Prefs.Store;
-            Prefs.Store = new OverlayPreferenceStore(_realPrefs);
-            // the run's own pauses come from the recording: the first-run tutorial never stops a replay
-            Prefs.SetInt(TutorialShownKey, 1);
-            // nor does it count as a run played
-            _realHistory = RunHistory.Store;
-            RunHistory.Store = new OverlayPreferenceStore(_realHistory);
-        }
-        if (reload) GameplayController.instance?.Reload();
+        KeepSavesOut();
+        GameplayController.instance?.Reload(World.Current.Run().Replaying(run));
     }
 
-    /// <summary>Reads and plays a replay file from the next scene on.</summary>
-    /// <exception cref="ReplayFormatException">the file cannot be played.</exception>
-    public static void PlayFile(string path) => Play(ReplayStore.Load(path), reload: false);
+    /// <summary>From now until the replay is over, the preferences and the run history are in-memory overlays.</summary>
+    internal static void KeepSavesOut()
+    {
+        if (_realPrefs is not null) return;
+        _realPrefs = Prefs.Store;
+        Prefs.Store = new OverlayPreferenceStore(_realPrefs);
+        // the run's own pauses come from the recording: the first-run tutorial never stops a replay
+        Prefs.SetInt(TutorialShownKey, 1);
+        // nor does it count as a run played
+        _realHistory = RunHistory.Store;
+        RunHistory.Store = new OverlayPreferenceStore(_realHistory);
+    }
 
     /// <summary>The last run, from the game-over panel.</summary>
     public static void PlayLast()
     {
-        if (ReplayStore.Last is { } last && !Playing) Play(last, reload: true);
+        if (ReplayStore.Last is { } last && !Playing) Play(last);
     }
 
     protected override void Awake()
@@ -123,12 +115,11 @@ public sealed class ReplayPlayer : Component
         _world = GameObject.World;
         _world.InputArrived += OnInput;
         _world.FrameStarting += OnFrameStarting;
-        _showGameOverOf = _pending is null && _gameOverWorld == _world ? _gameOverOnArrival : null;
-        _gameOverOnArrival = null;
-        _gameOverWorld = null;
-        if (_pending is null) return;
-        _run = _pending;
-        _pending = null;
+        var setup = _world.Run();
+        _leaveWhenDone = setup.LeaveAfterReplay;
+        _showGameOverOf = setup.Replay is null ? setup.GameOverOf : null;
+        if (setup.Replay is null) return;
+        _run = setup.Replay;
         // the menu frames before the run change nothing on the road once it is laid, so the replay keeps few
         _earliestStart = Math.Min(_run.StartFrame, MenuFramesKept);
     }
@@ -271,11 +262,9 @@ public sealed class ReplayPlayer : Component
         if (_realPrefs is { } real) Prefs.Store = real;
         if (_realHistory is { } history) RunHistory.Store = history;
         _realPrefs = _realHistory = null;
-        RoadSeed.NextRun = null;
         Done?.Invoke(completed && _matched);
-        if (LeaveWhenDone || gameOverHere) return;
-        _gameOverOnArrival = run;
-        _gameOverWorld = _world;
-        GameplayController.instance?.Reload();
+        if (_leaveWhenDone || gameOverHere) return;
+        _handsGameOverBack = true;
+        GameplayController.instance?.Reload(GameObject.World.Run().NextRun() with { GameOverOf = run });
     }
 }

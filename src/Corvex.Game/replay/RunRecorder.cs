@@ -67,7 +67,7 @@ public sealed class RunRecorder : Component
             _startSceneFrame = replaying?.StartSceneFrame ?? _sceneFrames;
             // the car has not driven a step yet: the run began after the car's step of this frame
             _startedAfterCar = car.CurrentSpeed == 0f;
-            _seed = RoadSeed.Current;
+            _seed = LevelController.instance?.Seed ?? 0;
             _wasPlaying = car.isPlaying;
             _timeScale = 1f;
         }
@@ -104,7 +104,7 @@ public sealed class RunRecorder : Component
             StartedAfterCar = _startedAfterCar,
             EndFrame = frame,
             Score = score,
-            Day = Records.DailyRoad.Current,
+            Day = GameObject.World.Run().Day,
             Fingerprint = _fingerprint.Value,
             Events = _events.ToArray(),
             Path = _path.ToArray(),

@@ -42,6 +42,9 @@ public sealed class LevelController : SingletonMono<LevelController>
     // the road's own random stream: particles, colours and drawing never draw from it
     internal readonly RandomStream _random = new(0);
 
+    /// <summary>The seed this scene's road grows from (taken from the run set-up as the road is made).</summary>
+    public int Seed { get; private set; }
+
     // pieces retire, and stop listening, while they hear it
     private readonly Listeners<int> _sectionListeners = new(static ex => Log.Error($"A section listener threw: {ex}"), 32);
 
@@ -82,7 +85,8 @@ public sealed class LevelController : SingletonMono<LevelController>
     protected override void Awake()
     {
         _partId = _roadPartIdStarting;
-        _random.Seed(RoadSeed.Take());
+        Seed = RoadSeed.For(GameObject.World.Run());
+        _random.Seed(Seed);
         spc = new SpawnChance(_roadTemplates, _random);
     }
 

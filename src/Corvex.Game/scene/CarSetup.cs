@@ -84,7 +84,7 @@ public static class CarSetup
         refs.Car = car;
         if (refs.CameraController is not null) refs.CameraController._follow = t;
 
-        if (GameOptions.Autopilot)
+        if (World.Current.Run().Autopilot)
             refs.Autopilot = new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 

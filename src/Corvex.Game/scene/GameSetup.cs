@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game.Replay;
 
 namespace Corvex.Game.Scene;
 
@@ -9,14 +10,20 @@ public static class GameSetup
 
     public static void Register(World world)
     {
-        world.Scenes.Register(GameSceneName, () => GameScene.Build());
+        world.Scenes.Register(GameSceneName, () =>
+        {
+            // a scene that plays a replay back keeps the saves out of it before any of its objects reads them
+            if (world.Run().Replay is not null) ReplayPlayer.KeepSavesOut();
+            GameScene.Build();
+        });
         MenuSetup.RegisterResources(world);
     }
 
-    /// <summary>Registers everything and loads the game scene.</summary>
-    public static void Start(World world)
+    /// <summary>Registers everything and loads the game scene, its runs set up by <paramref name="setup"/> (a
+    /// fresh endless road when none is given).</summary>
+    public static void Start(World world, RunSetup? setup = null)
     {
         Register(world);
-        world.Scenes.LoadScene(GameSceneName);
+        world.Scenes.LoadScene(GameSceneName, setup ?? RunSetup.Endless);
     }
 }

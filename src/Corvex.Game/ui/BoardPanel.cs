@@ -36,7 +36,7 @@ public sealed class BoardPanel : Component
 
     public bool Showing => panel is { ActiveSelf: true };
 
-    private static DateOnly Day => DailyRoad.DayToPlay;
+    private DateOnly Day => GameObject.World.Run().DayToPlay;
 
     protected override void Start() => Show(false);
 
@@ -93,8 +93,8 @@ public sealed class BoardPanel : Component
         _racing = true;
         Audio.SoundsManager.Click();
         GhostStore.RaceAgainst(GhostStore.DailyRoadName(Day), top);
-        DailyRoad.Request(Day);
-        if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
-        else GameplayController.instance?.Reload();
+        var daily = GameObject.World.Run().OnDay(Day);
+        if (LoaderController.instance is { } loader) loader.ReloadIntoRun(daily);
+        else GameplayController.instance?.Reload(daily);
     }
 }

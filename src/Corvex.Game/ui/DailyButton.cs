@@ -18,7 +18,7 @@ public sealed class DailyButton : Component
     private readonly NumberText _best = new();
     private bool _pressed;
 
-    protected override void Update() => _best.Show(bestText, RunHistory.DailyBest(DailyRoad.DayToPlay), BestPrefix);
+    protected override void Update() => _best.Show(bestText, RunHistory.DailyBest(GameObject.World.Run().DayToPlay), BestPrefix);
 
     public void OnDailyButtonClick()
     {
@@ -26,8 +26,9 @@ public sealed class DailyButton : Component
         if (_pressed || LoaderController.instance?.IsCovering == true) return;
         _pressed = true;
         SoundsManager.Click();
-        DailyRoad.Request(DailyRoad.DayToPlay);
-        if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
-        else GameplayController.instance?.Reload();
+        var now = GameObject.World.Run();
+        var daily = now.OnDay(now.DayToPlay);
+        if (LoaderController.instance is { } loader) loader.ReloadIntoRun(daily);
+        else GameplayController.instance?.Reload(daily);
     }
 }

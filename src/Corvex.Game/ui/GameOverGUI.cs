@@ -78,11 +78,15 @@ public sealed class GameOverGUI : Component
         runStarsText.Value = RunStarsPrefix + NumberStrings.Of(stars) + RunStarsSuffix;
     }
 
+    // the run the play button asked for, started once the panel has left
+    private RunSetup? _again;
+
     public void OnPlayButtonClick()
     {
         Log.Debug(RestartPressed);
         // after a daily run, the next one is on the same day's road
-        if (DailyRoad.Current is { } day) DailyRoad.Request(day);
+        var now = GameObject.World.Run();
+        _again = now.Day is { } day ? now.OnDay(day) : now.NextRun();
         GUIManager.instance?.HideGameOverGUI();
     }
 
@@ -90,8 +94,10 @@ public sealed class GameOverGUI : Component
     /// once the curtain has risen (one press to try again).</summary>
     public void reload()
     {
-        if (LoaderController.instance is { } loader) loader.ReloadIntoRun();
-        else GameplayController.instance?.Reload();
+        var next = _again ?? GameObject.World.Run().NextRun();
+        _again = null;
+        if (LoaderController.instance is { } loader) loader.ReloadIntoRun(next);
+        else GameplayController.instance?.Reload(next);
         Log.Debug("Reloading!");
     }
 

@@ -1,5 +1,4 @@
 using Corvex.Board.Verification;
-using Corvex.Game;
 using Corvex.Game.Replay;
 using Xunit;
 
@@ -61,17 +60,15 @@ internal static class BoardRuns
     {
         if (Kept.TryGetValue((day, long_), out var kept)) return kept;
         ReplayStore.ResetForTests();
-        GameOptions.Autopilot = true;
         try
         {
-            using var game = new ShellGame(adLoadSeconds: 1.5f, daily: day);
+            using var game = new ShellGame(adLoadSeconds: 1.5f, daily: day, autopilot: true);
             var run = RunRecording.Record(game, revive: long_, firstFrames: long_ ? 900 : 300);
             Kept[(day, long_)] = run;
             return run;
         }
         finally
         {
-            GameOptions.Autopilot = false;
             ReplayStore.ResetForTests();
         }
     }

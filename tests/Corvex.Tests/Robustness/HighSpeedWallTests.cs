@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Road;
 using Xunit;
@@ -34,7 +33,7 @@ public sealed class HighSpeedWallTests
                     && Autopilot.Current is { WantsHeld: false } && MathF.Min(heading, 90f - heading) < 0.01f;
         }
         Assert.True(ready, "never on a straight");
-        GameOptions.Autopilot = false;
+        s.TakeOverFromTheAutopilot();
         s.Host.Release();
 
         var car = s.Car!;

@@ -27,9 +27,6 @@ internal sealed class PlaySession : IDisposable
         if (tutorialSeen && !Prefs.HasKey("TUTORIALSHOWN")) Prefs.SetInt("TUTORIALSHOWN", 1);
         PoolManager.DisposeAll();
         Time.TimeScale = 1f;
-        GameOptions.Autopilot = autopilot;
-        GameOptions.AdsFail = false;
-        GameOptions.AdLoadSeconds = 0.2f;
         HudSettings.StartRunImmediately = false;
         Corvex.Engine.Platform.Ads = null;
         Corvex.Engine.Platform.Popups = null;
@@ -37,7 +34,7 @@ internal sealed class PlaySession : IDisposable
         Corvex.Engine.Platform.Urls = new FakeUrlOpener();
         FailuresBefore = World.HookFailures;
         Host = new HeadlessHost(prefs: Prefs, seed: seed);
-        GameSetup.Start(Host.World);
+        GameSetup.Start(Host.World, new RunSetup { Autopilot = autopilot, VideoLoadSeconds = 0.2f });
         Host.Frame();
         _lastState = Gameplay?.state ?? states.MENU;
     }
@@ -60,13 +57,17 @@ internal sealed class PlaySession : IDisposable
     public LevelController Level => LevelController.instance!;
     public int HookFailures => World.HookFailures - FailuresBefore;
 
+    /// <summary>From now on the player has the button: this run and the ones after it are set up without the
+    /// built-in driver.</summary>
+    public void TakeOverFromTheAutopilot() => Host.World.Setup = Host.World.Run() with { Autopilot = false };
+
     /// <summary>One frame; with the autopilot, its wish for the next frame goes to the button. Every change of
     /// the gameplay state is checked against the moves the state machine allows.</summary>
     public void Frame()
     {
         Host.Frame();
         FrameCount++;
-        if (GameOptions.Autopilot && Autopilot.Current is { } pilot)
+        if (Host.World.Run().Autopilot && Autopilot.Current is { } pilot)
         {
             if (pilot.WantsHeld) Host.Press();
             else Host.Release();
@@ -226,9 +227,6 @@ internal sealed class PlaySession : IDisposable
         Corvex.Engine.Platform.Urls = null;
         Corvex.Engine.Platform.Ads = null;
         Corvex.Engine.Platform.Popups = null;
-        GameOptions.Autopilot = false;
-        GameOptions.AdsFail = false;
-        GameOptions.AdLoadSeconds = 1.5f;
         PoolManager.DisposeAll();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvex.Game;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Scene;
 using Xunit;
@@ -33,7 +32,7 @@ public sealed class WreckRestartTests
         for (int f = 0; f < 6000 && !(wreck.isRotate && wreck.KnownSlingPoint is not null && s.Level.sectionCounter >= 3); f++) s.Frame();
         Assert.True(wreck.isRotate, "the autopilot never tied the rope");
         wreck.Death();
-        GameOptions.Autopilot = false;
+        s.TakeOverFromTheAutopilot();
         s.Host.Release();
         PlaysAgainOnAFreshRoad(s, wreck);
     }

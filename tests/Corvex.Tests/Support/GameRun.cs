@@ -10,13 +10,12 @@ namespace Corvex.Tests;
 /// <summary>The whole game scene on a headless host, with a run started and, if asked, the autopilot at the button.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(int seed = 1, bool autopilot = false, bool startRun = true)
+    public GameRun(int seed = 1, bool autopilot = false, bool startRun = true, RunSetup? setup = null)
     {
         PoolManager.DisposeAll();
-        GameOptions.Autopilot = autopilot;
         HudSettings.StartRunImmediately = startRun;
         Host = new HeadlessHost(seed: seed);
-        GameSetup.Start(Host.World);
+        GameSetup.Start(Host.World, (setup ?? RunSetup.Endless) with { Autopilot = autopilot });
         Refs = GameScene.Last!;
     }
 
@@ -52,7 +51,6 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        GameOptions.Autopilot = false;
         HudSettings.StartRunImmediately = false;
         PoolManager.DisposeAll();
         Host.Dispose();

@@ -5,7 +5,7 @@ using Corvex.Game.Replay;
 
 namespace Corvex.Tests;
 
-/// <summary>Records runs on a <see cref="ShellGame"/> whose run the built-in driver started (GameOptions.Autopilot).</summary>
+/// <summary>Records runs on a <see cref="ShellGame"/> whose run the built-in driver started (its run set-up's autopilot).</summary>
 internal static class RunRecording
 {
     /// <summary>World frames with the driver at the button, or with the button left alone (the car then runs

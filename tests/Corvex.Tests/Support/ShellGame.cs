@@ -16,23 +16,23 @@ namespace Corvex.Tests;
 internal sealed class ShellGame : IDisposable
 {
     public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true,
-        IAudioOutput? audio = null, IPreferenceStore? history = null, DateOnly? daily = null)
+        IAudioOutput? audio = null, IPreferenceStore? history = null, DateOnly? daily = null, bool autopilot = false, int? seed = null)
     {
         Corvex.Engine.Log.WriteToStandardError = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (tutorialSeen && !Prefs.HasKey("TUTORIALSHOWN")) Prefs.SetInt("TUTORIALSHOWN", 1);
-        GameOptions.AdsFail = adsFail;
-        GameOptions.AdLoadSeconds = adLoadSeconds;
         Corvex.Engine.Platform.Ads = null;
         Corvex.Engine.Platform.Popups = null;
         Corvex.Engine.Platform.Share = Share;
         Corvex.Engine.Platform.Urls = Urls;
         RunHistory.Store = history ?? new MemoryPreferenceStore();
         DailyRoad.Reset();
-        if (daily is { } day) DailyRoad.Request(day);
         Host = new HeadlessHost(prefs: Prefs);
         Host.World.AudioOutput = audio;
-        GameSetup.Start(Host.World);
+        GameSetup.Start(Host.World, new RunSetup
+        {
+            VideosOff = adsFail, VideoLoadSeconds = adLoadSeconds, Day = daily, Autopilot = autopilot, Seed = seed,
+        });
         Host.Frame();
     }
 
@@ -69,7 +69,7 @@ internal sealed class ShellGame : IDisposable
     /// <summary>From the main menu into a run, waiting first for the revive video when one can load.</summary>
     public void StartRun(bool waitForVideo = true)
     {
-        if (waitForVideo && !GameOptions.AdsFail) Until(() => Corvex.Game.Services.Adsss.instance!.rewardedAD2Status(), "the revive video");
+        if (waitForVideo && !Host.World.Run().VideosOff) Until(() => Corvex.Game.Services.Adsss.instance!.rewardedAD2Status(), "the revive video");
         Wait(MenuIntroSeconds);
         Tap(Refs.PlayButton);
         Assert.Equal(states.PLAY, Gameplay.state);
@@ -109,8 +109,6 @@ internal sealed class ShellGame : IDisposable
         Corvex.Engine.Platform.Urls = null;
         Corvex.Engine.Platform.Ads = null;
         Corvex.Engine.Platform.Popups = null;
-        GameOptions.AdsFail = false;
-        GameOptions.AdLoadSeconds = 1.5f;
         DailyRoad.Reset();
     }
 }

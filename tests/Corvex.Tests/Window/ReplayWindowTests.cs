@@ -1,4 +1,3 @@
-using Corvex.Game;
 using Corvex.Game.Replay;
 using Xunit;
 using Xunit.Abstractions;
@@ -25,10 +24,9 @@ public sealed class ReplayWindowTests : IDisposable
     private string RecordRun()
     {
         ReplayStore.ResetForTests();
-        GameOptions.Autopilot = true;
         try
         {
-            using var game = new ShellGame(adLoadSeconds: 0.2f);
+            using var game = new ShellGame(adLoadSeconds: 0.2f, autopilot: true);
             var run = RunRecording.Record(game, revive: false, firstFrames: 240);
             string path = Path.Combine(_temp, "run.replay");
             File.WriteAllBytes(path, ReplayFile.Encode(run));
@@ -36,7 +34,6 @@ public sealed class ReplayWindowTests : IDisposable
         }
         finally
         {
-            GameOptions.Autopilot = false;
             ReplayStore.ResetForTests();
         }
     }

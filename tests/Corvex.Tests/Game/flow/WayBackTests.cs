@@ -102,13 +102,11 @@ public sealed class ReplayWayBackTests : IDisposable
     public ReplayWayBackTests()
     {
         ReplayStore.ResetForTests();
-        GameOptions.Autopilot = true; // the built-in driver starts the run
-        _game = new ShellGame(adLoadSeconds: 0.2f);
+        _game = new ShellGame(adLoadSeconds: 0.2f, autopilot: true); // the built-in driver starts the run
     }
 
     public void Dispose()
     {
-        GameOptions.Autopilot = false;
         _game.Dispose();
         ReplayStore.ResetForTests();
     }
@@ -201,7 +199,8 @@ public sealed class ReplayWayBackTests : IDisposable
         _game.Until(() => _game.Gui.gameOverGUI!.IsOnScreen, "the game over");
         _game.Host.Frames(60);
         Assert.Null(_game.Overlay.Dialogs.Topmost); // nor over the game over
-        GameOptions.Autopilot = false; // the main menu waits for a player
+        // the main menu waits for a player: the runs after this one are set up without the driver
+        _game.Host.World.Setup = _game.Host.World.Run() with { Autopilot = false };
         HostCommands.Escape();
         _game.Until(() => _game.Overlay.Dialogs.Topmost is not null, "the prompt on the main menu", 600);
         Assert.True(MainMenuGUI.IsOnScreen);

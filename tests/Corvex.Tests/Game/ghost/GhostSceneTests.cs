@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvex.Engine;
-using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Piloting;
@@ -26,7 +25,6 @@ public sealed class GhostSceneTests : IDisposable
     public void Dispose()
     {
         GhostStore.Clear();
-        GameOptions.Autopilot = false;
     }
 
     /// <summary>A run on the day's road: the autopilot's presses are noted, or the noted ones are played on
@@ -60,8 +58,7 @@ public sealed class GhostSceneTests : IDisposable
     {
         var presses = new List<(int, bool)>();
         var firstCar = new Vector2[RunFrames];
-        GameOptions.Autopilot = true;
-        using (var first = new ShellGame(adsFail: true, daily: Day))
+        using (var first = new ShellGame(adsFail: true, daily: Day, autopilot: true))
         {
             DailyRun(first, presses, record: true, (f, ghost) =>
             {
@@ -69,7 +66,6 @@ public sealed class GhostSceneTests : IDisposable
                 Assert.False(ghost.shown, "a road driven for the first time has no ghost");
             });
         }
-        GameOptions.Autopilot = false;
         Assert.True(presses.Count > 6, "the autopilot took a few turns");
         Assert.NotNull(GhostStore.BestOf("daily-2026-12-25"));
 
@@ -97,9 +93,7 @@ public sealed class GhostSceneTests : IDisposable
     [Fact]
     public void A_pause_holds_the_ghost_and_the_settings_switch_takes_it_off_the_road()
     {
-        GameOptions.Autopilot = true;
-        using (var first = new ShellGame(adsFail: true, daily: Day)) DailyRun(first, new List<(int, bool)>(), record: true);
-        GameOptions.Autopilot = false;
+        using (var first = new ShellGame(adsFail: true, daily: Day, autopilot: true)) DailyRun(first, new List<(int, bool)>(), record: true);
 
         var prefs = new MemoryPreferenceStore();
         using (var game = new ShellGame(prefs, adsFail: true, daily: Day))
@@ -138,25 +132,17 @@ public sealed class GhostSceneTests : IDisposable
     [InlineData(null, false)] // a fresh endless road is never driven again: no ghost
     public void A_seeded_road_races_its_best_run_from_the_menu_too(int? seed, bool raced)
     {
-        GameOptions.Seed = seed;
-        try
-        {
-            using var game = new ShellGame(adsFail: true);
-            // no press: the car runs into the first wall
-            game.StartRun(waitForVideo: false);
-            game.Until(() => RunRecorder.Current?.Finished is not null, "the run's end");
-            game.Host.Frames(2);
-            Assert.Equal(raced, GhostStore.BestOf("seed-42") is not null);
-            LoaderController.ReloadNow();
-            game.Host.Frames(2);
-            game.StartRun(waitForVideo: false);
-            game.Host.Frames(20);
-            Assert.Equal(raced, game.Refs.Ghost!.shown);
-        }
-        finally
-        {
-            GameOptions.Seed = null;
-        }
+        using var game = new ShellGame(adsFail: true, seed: seed);
+        // no press: the car runs into the first wall
+        game.StartRun(waitForVideo: false);
+        game.Until(() => RunRecorder.Current?.Finished is not null, "the run's end");
+        game.Host.Frames(2);
+        Assert.Equal(raced, GhostStore.BestOf("seed-42") is not null);
+        LoaderController.ReloadNow();
+        game.Host.Frames(2);
+        game.StartRun(waitForVideo: false);
+        game.Host.Frames(20);
+        Assert.Equal(raced, game.Refs.Ghost!.shown);
     }
 
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvex.Engine;
+using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Records;
 using Corvex.Game.Road;
@@ -92,7 +93,7 @@ public sealed class DailyRoadTests
         void DriveDaily(Button? start, int score, int stars)
         {
             game.Tap(start);
-            game.Until(() => DailyRoad.Current == Christmas && GameplayController.instance?.state == states.PLAY
+            game.Until(() => game.Host.World.Run().Day == Christmas && GameplayController.instance?.state == states.PLAY
                 && VarnelGameManager.instance?.gameState == VarnelGameManager.GameState.game, "the daily run");
             // a run that came with a reload begins once, whoever began it: not again when the curtain is up
             game.Until(() => LoaderController.instance?.IsCurtainMoving != true, "the curtain up");
@@ -133,7 +134,7 @@ public sealed class DailyRoadTests
         // the endless road's menu shows the day's best beside PLAY and the endless best above
         LoaderController.ReloadNow();
         game.Host.Frames(2);
-        Assert.Null(DailyRoad.Current);
+        Assert.Null(game.Host.World.Run().Day);
         Assert.True(MainMenuGUI.instance!.GameObject.ActiveInHierarchy);
         Assert.Equal("TODAY 60", game.Refs.DailyBestText!.Value);
         Assert.Equal("BEST 50", MainMenuGUI.instance.highscoreText!.Value);
@@ -161,12 +162,12 @@ public sealed class DailyRoadTests
     public void A_replay_of_a_daily_run_plays_on_the_day_road_with_the_day_best_and_changes_no_best()
     {
         Corvex.Game.Replay.ReplayStore.ResetForTests();
-        Corvex.Game.GameOptions.Autopilot = true; // the built-in driver plays the run to record
         try
         {
             var prefs = new MemoryPreferenceStore();
             prefs.SetInt("HIGHSCORE", 999);
-            using var game = new ShellGame(prefs, adsFail: true, daily: Christmas);
+            // the built-in driver plays the run to record
+            using var game = new ShellGame(prefs, adsFail: true, daily: Christmas, autopilot: true);
             var run = RunRecording.Record(game, revive: false);
             int dayBest = RunHistory.DailyBest(Christmas);
             Assert.Equal(run.Score, dayBest);
@@ -184,7 +185,7 @@ public sealed class DailyRoadTests
                 game.Tap(game.Refs.ReplayButton);
                 game.Until(() => Corvex.Game.Replay.ReplayPlayer.Current is not null, "the replay to begin", 600);
                 Assert.Equal(dayBest, ScoreHandler.instance!.highScore);
-                Assert.Equal(Christmas, DailyRoad.Current);
+                Assert.Equal(Christmas, game.Host.World.Run().Day);
                 // the replay's own game over, as the run's was: the day's best beside the score
                 game.Until(() => game.Gui.gameOverGUI is { GameObject.ActiveInHierarchy: true } panel
                     && panel.scoreText!.Value == run.Score.ToString(CultureInfo.InvariantCulture), "the replay's game over", 6000);
@@ -205,7 +206,6 @@ public sealed class DailyRoadTests
         }
         finally
         {
-            Corvex.Game.GameOptions.Autopilot = false;
             Corvex.Game.Replay.ReplayStore.ResetForTests();
         }
     }

@@ -1,5 +1,4 @@
 using Corvex.Engine;
-using Corvex.Game;
 using Corvex.Game.DriftCar;
 using Corvex.Game.Replay;
 using Xunit;
@@ -13,13 +12,11 @@ public sealed class ReplayRunTests : IDisposable
     public ReplayRunTests()
     {
         ReplayStore.ResetForTests();
-        GameOptions.Autopilot = true; // the built-in driver starts the run and plays it
-        _game = new ShellGame(adLoadSeconds: 0.2f);
+        _game = new ShellGame(adLoadSeconds: 0.2f, autopilot: true); // the built-in driver starts the run and plays it
     }
 
     public void Dispose()
     {
-        GameOptions.Autopilot = false;
         _game.Dispose();
         ReplayStore.ResetForTests();
     }
@@ -61,7 +58,7 @@ public sealed class ReplayRunTests : IDisposable
     {
         var run = RunRecording.Record(_game);
         var store = Prefs.Store;
-        ReplayPlayer.Play(run, reload: true);
+        ReplayPlayer.Play(run);
         _game.Until(() => ReplayPlayer.Current is not null, "the replay to begin", 600);
         Assert.NotSame(store, Prefs.Store); // an in-memory overlay while it plays
         _game.Host.Frames(ReplayPlayer.SkipGraceFrames + 30);

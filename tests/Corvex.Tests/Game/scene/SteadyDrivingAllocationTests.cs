@@ -28,12 +28,10 @@ public sealed class SteadyDrivingAllocationTests : IDisposable
         PoolManager.DisposeAll();
         GhostStore.Clear();
         DailyRoad.Reset();
-        GameOptions.Autopilot = true;
     }
 
     public void Dispose()
     {
-        GameOptions.Autopilot = false;
         PoolManager.DisposeAll();
         GhostStore.Clear();
     }
@@ -44,7 +42,7 @@ public sealed class SteadyDrivingAllocationTests : IDisposable
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("TUTORIALSHOWN", 1);
         using var host = new HeadlessHost(prefs: prefs, seed: 7);
-        GameSetup.Start(host.World);
+        GameSetup.Start(host.World, new RunSetup { Autopilot = true });
         var world = host.World;
 
         var allocating = new List<string>();
