@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Corvex.Game.Boards;
 
 namespace Corvex.Board;
 
@@ -21,12 +22,11 @@ public static class PlayerKey
     public static string Hash(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(secret)));
 }
 
-/// <summary>A name on the board: 1 to 12 letters and digits of the Latin alphabet, nothing else (no spaces,
-/// no markup, nothing the game's font lacks).</summary>
+/// <summary>A name on the board: the game's own rule, 1 to 12 letters and digits of the Latin alphabet, nothing
+/// else (no spaces, no markup, nothing the game's font lacks).</summary>
 public static class PlayerName
 {
-    public const int MaxLength = 12;
+    public const int MaxLength = DailyBoard.MaxNameLength;
 
-    public static bool IsAllowed(string? name) =>
-        name is { Length: >= 1 and <= MaxLength } && name.All(char.IsAsciiLetterOrDigit);
+    public static bool IsAllowed(string? name) => name is not null && DailyBoard.IsAllowedName(name);
 }

@@ -50,12 +50,7 @@ public static class RunVerifier
     {
         var clock = Stopwatch.StartNew();
         Reset();
-        var run = new ReplayRun
-        {
-            GameVersion = recorded.GameVersion, Seed = recorded.Seed, StartFrame = recorded.StartFrame,
-            StartedAfterCar = recorded.StartedAfterCar, EndFrame = recorded.EndFrame, Score = recorded.Score, Day = day,
-            Fingerprint = recorded.Fingerprint, Events = recorded.Events, Path = recorded.Path,
-        };
+        var run = recorded.OnDay(day);
         bool? matched = null;
         void OnDone(bool m) => matched = m;
         ReplayPlayer.Done += OnDone;

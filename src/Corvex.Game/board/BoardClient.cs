@@ -287,11 +287,7 @@ public sealed class BoardClient : IDisposable
             return;
         }
         if (run.GameVersion != GameVersion.Text || run.Seed != DailyRoad.SeedFor(day)) return;
-        _topRuns[day] = new ReplayRun
-        {
-            GameVersion = run.GameVersion, Seed = run.Seed, StartFrame = run.StartFrame, StartedAfterCar = run.StartedAfterCar, EndFrame = run.EndFrame,
-            Score = run.Score, Day = day, Fingerprint = run.Fingerprint, Events = run.Events, Path = run.Path,
-        };
+        _topRuns[day] = run.OnDay(day);
         _topRunIds[day] = top.Run;
     }
 

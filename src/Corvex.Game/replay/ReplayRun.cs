@@ -29,6 +29,13 @@ public sealed class ReplayRun
     /// <summary>The car's place on run frames 0, <see cref="PathEvery"/>, 2 × <see cref="PathEvery"/>, …</summary>
     public IReadOnlyList<PathPoint> Path { get; init; } = Array.Empty<PathPoint>();
 
+    /// <summary>This run, known to have been driven on <paramref name="day"/>'s daily road (a replay file does not say).</summary>
+    public ReplayRun OnDay(DateOnly? day) => new()
+    {
+        GameVersion = GameVersion, Seed = Seed, StartFrame = StartFrame, StartedAfterCar = StartedAfterCar, EndFrame = EndFrame,
+        Score = Score, Day = day, Fingerprint = Fingerprint, Events = Events, Path = Path,
+    };
+
     /// <summary>Where a ghost of this run is on <paramref name="runFrame"/>, between the two path points around it.</summary>
     public PathPoint PathAt(float runFrame)
     {
