@@ -85,6 +85,7 @@ public sealed class LevelController : SingletonMono<LevelController>
     protected override void Awake()
     {
         _partId = _roadPartIdStarting;
+        _recent = new RoadPart?[StraightRunLength + _blocksBeforeCar + 8];
         Seed = RoadSeed.For(GameObject.World.Run());
         _random.Seed(Seed);
         spc = new SpawnChance(_roadTemplates, _random);
@@ -154,7 +155,11 @@ public sealed class LevelController : SingletonMono<LevelController>
         roadpos = exit.Position;
         roadrot = exit.Quaternion;
         road.SetActive(true);
-        if (road.GetComponent<RoadPart>() is { } laid) HoldRoadUnder(laid);
+        if (road.GetComponent<RoadPart>() is { } laid)
+        {
+            HoldRoadUnder(laid);
+            if (_recent.Length > 0) _recent[(int)((uint)_partId % (uint)_recent.Length)] = laid;
+        }
         _partId += 1;
         roadpos.Z -= _heightDelta;
         _roadChecker.Transform.Position = roadpos;
@@ -338,7 +343,8 @@ public sealed class LevelController : SingletonMono<LevelController>
 
     // the road the car has yet to leave, as world rectangles, gathered once for each piece laid
     private readonly List<(Vector2 Min, Vector2 Max)> _ahead = new(32);
-    private readonly List<RoadPart> _activeParts = new(32);
+    // the latest pieces laid, by number: the road from the car's piece on is among them
+    private RoadPart?[] _recent = Array.Empty<RoadPart?>();
     private readonly (Vector2 Min, Vector2 Max)[] _chain = new (Vector2, Vector2)[8];
     private int _aheadFor = int.MinValue;
     // how far the camera will have moved when the car enters each of the next pieces
@@ -407,13 +413,12 @@ public sealed class LevelController : SingletonMono<LevelController>
         if (_aheadFor == _partId) return;
         _aheadFor = _partId;
         _ahead.Clear();
-        _activeParts.Clear();
-        GameObject.FindAll(_activeParts);
         Array.Clear(_cameraFrom);
         var car = Car.instance;
         var carAt = car is null ? Vector2.Zero : new Vector2(car.Transform.Position.X, car.Transform.Position.Y);
-        foreach (var part in _activeParts)
+        foreach (var part in _recent)
         {
+            if (part is null || !part.GameObject.ActiveSelf) continue;
             int k = part.id - _sectionCounter;
             if (car is not null && k >= 1 && k < _cameraFrom.Length)
             {
