@@ -16,6 +16,7 @@ public static class BoardSettings
     public const string Off = "Turn on DAILY BOARD in the settings\nto see everyone's runs of the day.";
     public const string Reading = "Reading the board...";
     public const string Unreachable = "The board cannot be reached just now.";
+    public const float UnreachableAfterSeconds = 5f;
     public const string Empty = "No runs on today's board yet.\nDrive the daily road to be the first.";
     public const string MinePrefix = "YOU: ";
     public const string NotOnBoard = "YOU: NOT ON TODAY'S BOARD YET";

@@ -121,6 +121,7 @@ public static partial class MenuSetup
         board.offText = BoardSettings.Off;
         board.readingText = BoardSettings.Reading;
         board.unreachableText = BoardSettings.Unreachable;
+        board.unreachableAfterSeconds = BoardSettings.UnreachableAfterSeconds;
         board.emptyText = BoardSettings.Empty;
         board.minePrefix = BoardSettings.MinePrefix;
         board.notOnBoardText = BoardSettings.NotOnBoard;

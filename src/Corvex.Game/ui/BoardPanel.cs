@@ -30,9 +30,13 @@ public sealed class BoardPanel : Component
     public string minePrefix = "";
     public string notOnBoardText = "";
 
+    /// <summary>How long the panel says it is reading before it says the board cannot be reached.</summary>
+    public float unreachableAfterSeconds = 5f;
+
     private DayBoard? _shown;
     private bool _racing;
     private float _openedAt;
+    private bool _saidUnreachable;
 
     public bool Showing => panel is { ActiveSelf: true };
 
@@ -58,7 +62,7 @@ public sealed class BoardPanel : Component
     {
         if (!Showing) return;
         var board = DailyBoard.Client?.BoardOf(Day);
-        if (!ReferenceEquals(board, _shown)) Fill();
+        if (!ReferenceEquals(board, _shown) || (board is null && !_saidUnreachable && Time.UnscaledNow - _openedAt > unreachableAfterSeconds)) Fill();
         raceButton?.SetActive(board is { Top.Count: > 0 } && DailyBoard.Client?.TopRunOf(Day) is not null && !_racing);
     }
 
@@ -80,9 +84,10 @@ public sealed class BoardPanel : Component
             mineText.Value = board is null ? "" : board.Mine is { } mine
                 ? $"{minePrefix}{RunVerdict.Ordinal(mine.Place)} OF {NumberStrings.Of(board.Players)} TODAY WITH {NumberStrings.Of(mine.Score)}"
                 : notOnBoardText;
+        _saidUnreachable = board is null && Time.UnscaledNow - _openedAt > unreachableAfterSeconds;
         if (statusText is not null)
             statusText.Value = client is null || !DailyBoard.SwitchedOn ? offText
-                : board is null ? (Time.UnscaledNow - _openedAt > 5f ? unreachableText : readingText)
+                : board is null ? (_saidUnreachable ? unreachableText : readingText)
                 : board.Top.Count == 0 ? emptyText : "";
     }
 

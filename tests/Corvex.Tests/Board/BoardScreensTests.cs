@@ -65,6 +65,38 @@ public sealed class BoardScreensTests
         }
     }
 
+    [Theory]
+    [InlineData(false, "Turn on DAILY BOARD in the settings\nto see everyone's runs of the day.")]
+    [InlineData(true, "The board cannot be reached just now.")]
+    public void The_board_panel_says_why_it_has_no_lines(bool switchedOn, string says)
+    {
+        using var data = new TempFolder();
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(DailyBoard.SwitchKey, switchedOn ? 1 : 0);
+        // nothing listens there
+        using var client = new BoardClient(data.PathTo("board"), new Uri("http://127.0.0.1:9/")) { Enabled = switchedOn };
+        DailyBoard.Client = client;
+        try
+        {
+            using var game = new ShellGame(prefs, adsFail: true);
+            game.StartRun(waitForVideo: false);
+            game.Crash();
+            game.Until(() => game.Refs.LeaderboardButton is { GameObject.ActiveInHierarchy: true, CanBePressed: true }, "the TOP button");
+            game.Tap(game.Refs.LeaderboardButton);
+            var records = RecordsWindow.Topmost!;
+            var panel = records.GameObject.GetComponent<BoardPanel>()!;
+            game.Tap(records.Transform.Find("Card")!.Find("BoardButton")!.GameObject.GetComponent<Button>());
+            game.Wait(6f);
+            Assert.Equal(says, panel.statusText!.Value);
+            Assert.False(panel.raceButton!.ActiveSelf);
+            Assert.True(panel.rows.All(r => !r[0].Transform.Parent!.GameObject.ActiveSelf));
+            // and back to the records
+            game.Tap(records.Transform.Find("Card")!.Find("BoardButton")!.GameObject.GetComponent<Button>());
+            Assert.False(panel.Showing);
+        }
+        finally { DailyBoard.Client = null; }
+    }
+
     /// <summary>Frames until <paramref name="condition"/> holds, giving the board client's thread time between them.</summary>
     private static void Until(ShellGame game, Func<bool> condition, Func<string> what)
     {
