@@ -38,6 +38,14 @@ internal static class Program
             Console.Out.WriteLine($"Corvex {Corvex.Game.Replay.GameVersion.Text}");
             return 0;
         }
+        // a file the player names is written only when it is a plain file or new: opening a named pipe to write
+        // waits for a reader that may never come, and a folder fails only once the game is under way
+        foreach (var (named, what) in new[] { (options.WriteIconPath, "the icon"), (options.SoundLogPath, "the sound log") })
+        {
+            if (named is null || NotAFile(named) is not { } odd) continue;
+            Console.Error.WriteLine($"Corvex will not write {what} to '{named}': it is {DiskEntry.Describe(odd)}, not a file.");
+            return ExitUsage;
+        }
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath, options.IconSize);
         if (options.ScreenshotPath is { } shot && ScreenshotTargetProblem(shot) is { } refused)
         {

@@ -77,6 +77,7 @@ public sealed class CommandLineTests
         { "--quit-after 1e309", false },
         { "--board http://127.0.0.1:1/", true }, { "--board https://board.example/daily", true }, { "--board ftp://board.example/", false },
         { "--board board.example", false }, { "--board https://board.example/?x=1", false },
+        { "--icon-size 16", true }, { "--icon-size 1024", true }, { "--icon-size 15", false }, { "--icon-size 1025", false },
         { "--board-name A", true }, { "--board-name Abcdefghijk9", true }, { "--board-name Abcdefghijklm", false }, { "--board-name A-b", false },
     };
 
