@@ -48,6 +48,8 @@ public sealed class OptionEdgeRunTests : IDisposable
             ("one frame", ["--frames", "1", "--no-vsync", .. small]),
             ("frames without end", ["--frames", "2147483647", "--quit-after", "1e-9", "--no-vsync", .. small]),
             ("quit after ages", ["--quit-after", "1e308", "--frames", "10", "--no-vsync", .. small]),
+            ("smallest icon", ["--write-icon", Path.Combine(_temp, "icon16.png"), "--icon-size", "16"]),
+            ("largest icon", ["--write-icon", Path.Combine(_temp, "icon1024.png"), "--icon-size", "1024"]),
         };
         using var gate = new SemaphoreSlim(4);
         var runs = lines.Select(l => Task.Run(async () =>
