@@ -29,6 +29,9 @@ public sealed class RunHistoryFileTests : IDisposable
             RunHistory.Store = store;
             // the best ten come first, then a long tail of small runs pushes the oldest out
             for (int i = 0; i < RunHistory.BestRunsKept; i++) RunHistory.Add(new RunRecord(Day, 100 + i, 2, 3, 1));
+            // stored once before the tail, so that the tail's save keeps this one as the backup (quick adds would
+            // otherwise all go into one save, and whether a backup exists would depend on the machine's speed)
+            store.Flush();
             for (int i = 0; i < RunHistory.MaxRuns + 5; i++) RunHistory.Add(new RunRecord(Day.AddDays(1), i % 50, i % 9, 1, 1, i % 2 == 0 ? Day : null));
             RunHistory.Add(new RunRecord(Day, 1, 0, 1, int.MaxValue));
             store.Flush();
