@@ -10,6 +10,10 @@ internal sealed partial class CorvexGame
     private void SaveScreenshot(World world, string path)
     {
         int w = _view.Width, h = _view.Height;
+        // the picture of the world frame itself, not of a moment between it and the one before, so the same
+        // run gives the same screenshot however fast the machine draws
+        float between = Interpolation.Alpha;
+        Interpolation.Alpha = 1f;
         try
         {
             var pixels = new uint[w * h];
@@ -30,6 +34,10 @@ internal sealed partial class CorvexGame
             GraphicsDevice.SetRenderTarget(null);
             Console.Error.WriteLine(ScreenshotRefused(path, ex));
             ExitCode = Program.ExitCrash;
+        }
+        finally
+        {
+            Interpolation.Alpha = between;
         }
     }
 

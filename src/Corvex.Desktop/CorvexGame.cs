@@ -143,6 +143,8 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         long started = Stopwatch.GetTimestamp();
         UpdateView();
         int due = _worldClock.Advance(gameTime.ElapsedGameTime.TotalSeconds);
+        // a run told to stop after so many world frames stops on that very frame, however late the drawing is
+        if (_options.Frames is int stopAt) due = (int)Math.Min(due, Math.Max(0, stopAt - _worldFrames));
         for (int i = 0; i < due; i++) RunWorldFrame(world);
         // a replay's pauses and videos hold the run still: they pass at up to ten world frames a drawn frame
         for (int i = 0; i < ReplayFastForwardFrames && Corvex.Game.Replay.ReplayPlayer.Current is { FastForward: true }; i++)
