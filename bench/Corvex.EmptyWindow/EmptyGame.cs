@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Corvex.EmptyWindow;
 
 /// <summary>Clears the back buffer every frame and presents it, as fast as the machine allows; with quads,
-/// draws that many see-through textured quads over the whole of it first.</summary>
+/// draws that many see-through textured quads over the whole of it first; with a draw rate, draws that many
+/// frames a second.</summary>
 internal sealed class EmptyGame : Game
 {
     private static readonly Color Background = new(0x8F, 0xD3, 0xC9);
@@ -17,7 +18,7 @@ internal sealed class EmptyGame : Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Report _report = new();
 
-    public EmptyGame(int width, int height, double quitAfter, int quads)
+    public EmptyGame(int width, int height, double quitAfter, int quads, int? drawRate)
     {
         _quitAfter = quitAfter;
         _quads = quads;
@@ -31,7 +32,9 @@ internal sealed class EmptyGame : Game
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
         };
-        IsFixedTimeStep = false;
+        // paced by the program at the draw rate, as the game's --draw-rate paces it
+        IsFixedTimeStep = drawRate is not null;
+        if (drawRate is int rate) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
         Window.Title = "Corvex empty window";
     }
 

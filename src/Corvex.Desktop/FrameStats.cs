@@ -49,9 +49,18 @@ internal sealed class FrameStats
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[fps] new scene's pictures uploaded and the old one collected in {took.TotalMilliseconds:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
 
+    /// <summary>A frame that comes this long after the one before is a visible hitch at 60 frames a second.</summary>
+    public const double LongIntervalMs = 25;
+
+    private long _lastFrameAt;
+    private int _longIntervals;
+
     public void FrameDone()
     {
         _frames++;
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrameAt != 0 && Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds > LongIntervalMs) _longIntervals++;
+        _lastFrameAt = now;
         if (!_firstDrawn)
         {
             _firstDrawn = true;
@@ -65,8 +74,9 @@ internal sealed class FrameStats
         int collections = GC.CollectionCount(0) - _gcAtStart;
         double perFrame = 1000.0 / Stopwatch.Frequency / _frames;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU (longest {_longestUpdate * 1000.0 / Stopwatch.Frequency:F1} ms), present {_presentTicks * perFrame:F2} ms, {_drawCalls / (double)_frames:F1} draw calls and {_quads / (double)_frames:F0} quads a frame, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame ({allThreads / (double)_frames:F0} by all threads), {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB committed), textures {TextureCount?.Invoke() ?? 0}, font pages {FontPages?.Invoke() ?? 0}, gen2 collections {GC.CollectionCount(2)}"));
+            $"[fps] {_frames / seconds:F1} frames/s, draw {_drawTicks * perFrame:F2} ms CPU, update {_updateTicks * perFrame:F2} ms CPU (longest {_longestUpdate * 1000.0 / Stopwatch.Frequency:F1} ms), present {_presentTicks * perFrame:F2} ms, {_drawCalls / (double)_frames:F1} draw calls and {_quads / (double)_frames:F0} quads a frame, process CPU {(Environment.CpuUsage.TotalTime - _cpuAtStart).TotalMilliseconds / _frames:F2} ms (all threads), {allocated / (double)_frames:F0} bytes allocated per frame ({allThreads / (double)_frames:F0} by all threads), {collections} collections; at {_running.Elapsed.TotalSeconds:F0} s: resident {Environment.WorkingSet / 1048576.0:F1} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB committed), textures {TextureCount?.Invoke() ?? 0}, font pages {FontPages?.Invoke() ?? 0}, gen2 collections {GC.CollectionCount(2)}, {_longIntervals} intervals over {LongIntervalMs:F0} ms"));
         _frames = 0;
+        _longIntervals = 0;
         _updateTicks = _drawTicks = _presentTicks = _drawCalls = _quads = _longestUpdate = 0;
         _window.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
