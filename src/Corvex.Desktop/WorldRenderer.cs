@@ -227,10 +227,128 @@ internal sealed class WorldRenderer
             return;
         }
         placed.Uv(sprite, out var uvMin, out var uvMax);
-        _batch.Use(tex, SamplerState.LinearClamp);
+        bool opaqueTint = sr.Color.A >= 1f;
+        if (sprite.Parts is { } parts)
+        {
+            DrawParts(parts, local, m, tex, uvMin, uvMax, color, opaqueTint);
+            return;
+        }
+        // a picture with no see-through pixel under an opaque tint is written without blending: the same pixels
+        _batch.Use(tex, SamplerState.LinearClamp, placed.Opaque && opaqueTint);
         // uvMin is the sprite's top-left in the texture, which is the quad's top-left (p3)
         _batch.Quad(p0, p1, p2, p3,
             new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
+    }
+
+    /// <summary>Widest angle one piece of an arc spans. A triangle costs the software renderer about what a few
+    /// hundred blended pixels cost: four pieces to a quarter keep the polygons' slack round an arc under that.</summary>
+    private const float ArcStepDegrees = 22.5f;
+
+    /// <summary>
+    /// The parts of a sprite instead of its whole rectangle: each corner gets the texture coordinates the whole
+    /// rectangle has there, so every pixel drawn is the pixel the rectangle would have drawn. Arcs are polygons
+    /// that hold the whole band (corners on the inner circle, edges touching the outer one); their opaque
+    /// middles are polygons held inside it, written without blending, and the blended rims share their edges.
+    /// </summary>
+    private void DrawParts(SpriteParts parts, Rect2 local, in System.Numerics.Matrix3x2 m, Texture2D tex,
+        Vector2 uvMin, Vector2 uvMax, XnaColor color, bool opaqueTint)
+    {
+        var size = local.Size;
+        var origin = local.Min;
+        var uvSpan = uvMax - uvMin;
+        var matrix = m;
+        foreach (var rect in parts.Rects)
+        {
+            var a = Vector2.Clamp(rect.Min, Vector2.Zero, size);
+            var b = Vector2.Clamp(rect.Max, Vector2.Zero, size);
+            if (a.X >= b.X || a.Y >= b.Y) continue;
+            _batch.Use(tex, SamplerState.LinearClamp, rect.Opaque && opaqueTint);
+            Corner(a, out var q0, out var t0);
+            Corner(new Vector2(b.X, a.Y), out var q1, out var t1);
+            Corner(b, out var q2, out var t2);
+            Corner(new Vector2(a.X, b.Y), out var q3, out var t3);
+            _batch.Quad(q0, q1, q2, q3, t0, t1, t2, t3, color);
+        }
+        foreach (var arc in parts.Arcs)
+        {
+            float span = arc.ToDegrees - arc.FromDegrees;
+            if (span <= 0 || arc.Outer <= arc.Inner) continue;
+            int pieces = Math.Clamp((int)MathF.Ceiling(span / ArcStepDegrees), 1, 64);
+            float step = span / pieces * Angles.Deg2Rad;
+            float from = arc.FromDegrees * Angles.Deg2Rad;
+            float widen = 1f / MathF.Cos(step * 0.5f);
+            float inner = arc.Inner, outer = arc.Outer * widen;
+            float opaqueInner = arc.OpaqueInner * widen, opaqueOuter = arc.OpaqueOuter;
+            bool split = opaqueTint && opaqueInner >= inner && opaqueOuter <= outer && opaqueOuter > opaqueInner;
+            if (split)
+            {
+                Band(arc, inner, opaqueInner, from, step, pieces, opaque: false);
+                Band(arc, opaqueInner, opaqueOuter, from, step, pieces, opaque: true);
+                Band(arc, opaqueOuter, outer, from, step, pieces, opaque: false);
+            }
+            else Band(arc, inner, outer, from, step, pieces, opaque: false);
+        }
+
+        void Band(in SpriteArc arc, float r0, float r1, float from, float step, int pieces, bool opaque)
+        {
+            _batch.Use(tex, SamplerState.LinearClamp, opaque);
+            var in0 = OnArc(arc.Centre, r0, from);
+            var out0 = OnArc(arc.Centre, r1, from);
+            for (int i = 1; i <= pieces; i++)
+            {
+                float angle = from + step * i;
+                var in1 = OnArc(arc.Centre, r0, angle);
+                var out1 = OnArc(arc.Centre, r1, angle);
+                Piece(in0, out0, out1, in1);
+                in0 = in1; out0 = out1;
+            }
+        }
+
+        Vector2 OnArc(Vector2 centre, float r, float angle) => centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+
+        // a convex piece of the sprite, cut to its rectangle where it reaches out of it (the whole rectangle
+        // would not have drawn there, and beyond it lie other pictures of the atlas page)
+        void Piece(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            if (Inside(a) && Inside(b) && Inside(c) && Inside(d))
+            {
+                Corner(a, out var wa, out var ta);
+                Corner(b, out var wb, out var tb);
+                Corner(c, out var wc, out var tc);
+                Corner(d, out var wd, out var td);
+                _batch.Quad(wa, wb, wc, wd, ta, tb, tc, td, color);
+                return;
+            }
+            Span<Vector2> poly = stackalloc Vector2[12];
+            Span<Vector2> next = stackalloc Vector2[12];
+            poly[0] = a; poly[1] = b; poly[2] = c; poly[3] = d;
+            int n = 4;
+            n = Cut(poly, n, next, 0, 0f, keepAbove: true); // x >= 0
+            n = Cut(next, n, poly, 0, size.X, keepAbove: false);
+            n = Cut(poly, n, next, 1, 0f, keepAbove: true);
+            n = Cut(next, n, poly, 1, size.Y, keepAbove: false);
+            if (n < 3) return;
+            Corner(poly[0], out var w0, out var t0);
+            for (int k = 1; k + 1 < n; k += 2)
+            {
+                Corner(poly[k], out var w1, out var t1);
+                Corner(poly[k + 1], out var w2, out var t2);
+                var w3 = w2;
+                var t3 = t2;
+                if (k + 2 < n) Corner(poly[k + 2], out w3, out t3);
+                _batch.Quad(w0, w1, w2, w3, t0, t1, t2, t3, color);
+            }
+        }
+
+        bool Inside(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
+
+        // a point of the sprite (units from its bottom-left) in the world, and its texture coordinates
+        void Corner(Vector2 at, out Vector2 world, out Vector2 uv)
+        {
+            world = Vector2.Transform(origin + at, matrix);
+            var f = at / size;
+            uv = new Vector2(uvMin.X + f.X * uvSpan.X, uvMax.Y - f.Y * uvSpan.Y);
+        }
     }
 
     /// <summary>
@@ -365,6 +483,29 @@ internal sealed class WorldRenderer
             _batch.Quad(c - half, new Vector2(c.X + half.X, c.Y - half.Y), c + half, new Vector2(c.X - half.X, c.Y + half.Y),
                 new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), uvMin, color);
         }
+    }
+
+    /// <summary>One cut of a convex polygon by an axis line: keeps the side at or above (or at or below)
+    /// <paramref name="at"/> along <paramref name="axis"/> (0 for x, 1 for y), putting the cut corners exactly on it.</summary>
+    internal static int Cut(ReadOnlySpan<Vector2> poly, int n, Span<Vector2> into, int axis, float at, bool keepAbove)
+    {
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = poly[i];
+            var q = poly[(i + 1) % n];
+            float pv = axis == 0 ? p.X : p.Y, qv = axis == 0 ? q.X : q.Y;
+            bool pin = keepAbove ? pv >= at : pv <= at;
+            bool qin = keepAbove ? qv >= at : qv <= at;
+            if (pin) into[m++] = p;
+            if (pin != qin)
+            {
+                float t = (at - pv) / (qv - pv);
+                var cut = p + (q - p) * t;
+                into[m++] = axis == 0 ? new Vector2(at, cut.Y) : new Vector2(cut.X, at);
+            }
+        }
+        return m;
     }
 
     private struct DrawItem

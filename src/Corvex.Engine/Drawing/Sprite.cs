@@ -35,6 +35,11 @@ public sealed class Sprite
     /// the picture's two ends and a few of those columns, and is drawn with them stretched to the full width.</summary>
     public SpriteStretch? Stretch { get; init; }
 
+    /// <summary>Set for a sprite of which only some parts need drawing (an arc in its square, a shadow whose
+    /// middle lies under the road): the renderer draws those parts instead of the whole rectangle, each with the
+    /// texture coordinates the whole rectangle gives it there, so the picture is the same for fewer pixels.</summary>
+    public SpriteParts? Parts { get; init; }
+
     /// <summary>The width of the picture the sprite stands for, in pixels.</summary>
     public int FullWidth => Stretch?.FullWidth ?? Width;
 
@@ -46,3 +51,27 @@ public sealed class Sprite
 /// <paramref name="Right"/> columns are the picture's own ends; the columns between them are alike and stretch
 /// to fill <paramref name="FullWidth"/>.</summary>
 public sealed record SpriteStretch(int Left, int Right, int FullWidth);
+
+/// <summary>
+/// The parts of a sprite worth drawing, in world units at scale 1 measured from the sprite's bottom-left corner.
+/// Whatever lies outside them is see-through or always covered by opaque road drawn later. A part marked
+/// opaque holds opaque pixels only (filtering included), so it may be written without blending.
+/// </summary>
+public sealed class SpriteParts
+{
+    public SpriteRect[] Rects { get; init; } = [];
+    public SpriteArc[] Arcs { get; init; } = [];
+}
+
+/// <summary>A rectangle of a sprite, from <paramref name="Min"/> to <paramref name="Max"/>.</summary>
+public readonly record struct SpriteRect(Vector2 Min, Vector2 Max, bool Opaque = false);
+
+/// <summary>
+/// A band round <paramref name="Centre"/> from radius <paramref name="Inner"/> to <paramref name="Outer"/>,
+/// between the angles <paramref name="FromDegrees"/> and <paramref name="ToDegrees"/> (anticlockwise from +x);
+/// from <paramref name="OpaqueInner"/> to <paramref name="OpaqueOuter"/>, when that is not empty, its pixels
+/// are all opaque.
+/// </summary>
+public readonly record struct SpriteArc(Vector2 Centre, float Inner, float Outer, float FromDegrees, float ToDegrees,
+    float OpaqueInner = 0f, float OpaqueOuter = 0f);
+

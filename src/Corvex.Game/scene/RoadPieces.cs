@@ -37,7 +37,7 @@ internal static class RoadPieces
         var centre = new Vector3(-r, lead, 0);
 
         StraightBody(t, lead);
-        Sprite(t, "Shadow", RoadArt.QuarterShadow(InnerRadius - WallThickness, OuterRadius + WallThickness, ShadowSpread),
+        Sprite(t, "Shadow", RoadArt.QuarterShadow(InnerRadius - WallThickness, OuterRadius + WallThickness, ShadowSpread, TurnCovers()),
             centre with { Z = ShadowZ }, 0f, Color.White.WithAlpha(ShadowAlpha));
         Sprite(t, "Corner", RoadArt.QuarterTurn(InnerRadius, OuterRadius), centre, 0f, Color.White);
         ArcWall(t, "OuterWall", new Vector2(centre.X, centre.Y), OuterRadius + WallThickness / 2f, OuterWallSegments);
@@ -146,7 +146,7 @@ internal static class RoadPieces
     private static void StraightBody(Transform t, float length, bool solid = true)
     {
         float outerWidth = LaneWidth + 2 * WallThickness;
-        Stretch(Sprite(t, "Shadow", RoadArt.StraightShadow(outerWidth, ShadowSpread), new Vector3(0, length / 2f, ShadowZ), 0f,
+        Stretch(Sprite(t, "Shadow", RoadArt.StraightShadow(outerWidth, ShadowSpread, StraightCovers()), new Vector3(0, length / 2f, ShadowZ), 0f,
             Color.White.WithAlpha(ShadowAlpha)), length);
         Stretch(Sprite(t, "Surface", RoadArt.Straight(LaneWidth), new Vector3(0, length / 2f, 0), 0f, Color.White), length);
         for (int side = -1; side <= 1; side += 2)
@@ -155,6 +155,23 @@ internal static class RoadPieces
             var wall = solid ? Wall(t, "Wall", centre, new Vector2(WallThickness, length), 0f) : Marker(t, "Edge", new Vector3(centre, 0)).GameObject;
             Sprite(wall.Transform, "Kerb", RoadArt.Kerb(length, WallThickness), new Vector3(0, 0, KerbZ), 0f, Color.White);
         }
+    }
+
+    /// <summary>Where a straight's opaque surface and kerbs lie across it (from its middle line): its shadow
+    /// needs no drawing there. The seams between them, a fraction of a pixel wide, show the shadow.</summary>
+    private static (float, float)[] StraightCovers()
+    {
+        float road = ArtShader.PaintedSize(LaneWidth) / 2f, kerb = ArtShader.PaintedSize(WallThickness) / 2f;
+        float kerbAt = HalfLane + WallThickness / 2f;
+        return [(-road, road), (kerbAt - kerb, kerbAt + kerb), (-kerbAt - kerb, -kerbAt + kerb)];
+    }
+
+    /// <summary>The radii round a turn's centre where its corner and arc kerbs are wholly opaque.</summary>
+    private static (float, float)[] TurnCovers()
+    {
+        const float reach = ArtShader.BandReach;
+        return [(InnerRadius + reach, OuterRadius - reach), (InnerRadius - WallThickness + reach, InnerRadius - reach),
+            (OuterRadius + reach, OuterRadius + WallThickness - reach)];
     }
 
     /// <summary>A picture painted once across the road, stretched to the piece's length.</summary>

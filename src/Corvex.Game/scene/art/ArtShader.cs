@@ -43,6 +43,17 @@ internal static class ArtShader
 
     private static int Pixels(float units) => Math.Max(1, (int)MathF.Round(units * Ppu));
 
+    /// <summary>The width in units of a picture painted <paramref name="units"/> wide (whole pixels).</summary>
+    public static float PaintedSize(float units) => Pixels(units) / Ppu;
+
+    /// <summary>How far past a <see cref="Band"/>'s ends its pixels reach, filtering included (half a pixel of
+    /// fade and one of filtering); as far inside them, they are wholly covered.</summary>
+    public const float BandReach = 1.5f / Ppu;
+
+    /// <summary>The same sprite drawn as these parts only.</summary>
+    public static Sprite WithParts(Sprite s, SpriteParts parts) =>
+        new(s.Name, s.Texture, s.X, s.Y, s.Width, s.Height, s.PixelsPerUnit, s.Pivot) { Stretch = s.Stretch, Parts = parts };
+
     /// <summary>1 inside [from, to], fading over about a pixel at both ends.</summary>
     public static float Band(float v, float from, float to)
     {

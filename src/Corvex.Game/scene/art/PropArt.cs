@@ -27,15 +27,23 @@ public static class PropArt
     /// edges, so one of the two stands out on the light ground and the other on the dark road; a faint wash
     /// inside. The light band takes the renderer's tint.</summary>
     public static Sprite Ring() => SpriteCache.Get("prop ring", () =>
-        Paint("prop-ring", 2.2f, 2.2f, new Vector2(0.5f), (x, y) =>
+        WithParts(Paint("prop-ring", 2.2f, 2.2f, new Vector2(0.5f), (x, y) =>
         {
             float d = MathF.Abs(Vector2.Distance(new Vector2(x, y), new Vector2(1.1f)) - 1f);
             float r = Vector2.Distance(new Vector2(x, y), new Vector2(1.1f));
-            const float core = 0.011f, edge = 0.022f;
-            if (d <= core) return Color.White.WithAlpha(Band(d, -1f, core));
-            if (d <= edge) return ArtTone.ReachEdge.WithAlpha(Band(d, core, edge));
-            return r < 1f ? Color.White.WithAlpha(0.12f * r) : Color.Clear;
-        }));
+            if (d <= RingCore) return Color.White.WithAlpha(Band(d, -1f, RingCore));
+            if (d <= RingEdge) return ArtTone.ReachEdge.WithAlpha(Band(d, RingCore, RingEdge));
+            return r < 1f ? Color.White.WithAlpha(RingWash * r) : Color.Clear;
+        }), RingParts));
+
+    // half widths of the ring's light band and of its dark edges, in units of its radius; the wash's alpha at its rim
+    private const float RingCore = 0.011f, RingEdge = 0.022f, RingWash = 0.12f;
+
+    /// <summary>The ring drawn as its disc, not its square.</summary>
+    private static SpriteParts RingParts => new()
+    {
+        Arcs = [new SpriteArc(new Vector2(1.1f), 0f, 1f + RingEdge + BandReach + 0.01f, 0f, 360f)],
+    };
 
     /// <summary>A gold five-point star with rounded tips and a soft darker rim. 80 px = 0.625 units across, the star about 0.5.</summary>
     public static Sprite Star => SpriteCache.Get("prop star", BuildStar);

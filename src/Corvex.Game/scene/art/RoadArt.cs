@@ -30,12 +30,22 @@ public static class RoadArt
         PaintAcross("road-straight", width, x => Surface(MathF.Min(x, width - x))));
 
     public static Sprite QuarterTurn(float inner, float outer) => SpriteCache.Get($"road quarter {inner} {outer}", () =>
-        Paint("road-quarter", outer, outer, Vector2.Zero, (x, y) =>
+        WithParts(Paint("road-quarter", outer, outer, Vector2.Zero, (x, y) =>
         {
             float r = MathF.Sqrt(x * x + y * y);
             float cover = Band(r, inner, outer);
             return cover <= 0 ? Color.Clear : Surface(MathF.Min(r - inner, outer - r)).WithAlpha(cover);
-        }));
+        }), QuarterBand(inner, outer)));
+
+    /// <summary>A quarter band drawn as its arc: soft edges blended, the solid middle written as it is.</summary>
+    private static SpriteParts QuarterBand(float inner, float outer) => new()
+    {
+        Arcs = [new SpriteArc(Vector2.Zero, MathF.Max(0, inner - BandReach - PartMargin), outer + BandReach + PartMargin, 0f, 90f,
+            inner + BandReach + PartMargin, outer - BandReach - PartMargin)],
+    };
+
+    /// <summary>How far a part reaches past what it must hold, for the rounding of the corners' places.</summary>
+    private const float PartMargin = 0.01f;
 
     private static Color Surface(float fromEdge) =>
         Over(fromEdge < EdgeRim ? ArtTone.AsphaltEdge : ArtTone.Asphalt, ArtTone.LinePaint, Band(fromEdge, EdgeLineInset, EdgeLineInset + EdgeLineWidth));
@@ -48,40 +58,74 @@ public static class RoadArt
             Shade(((int)(y / stripe) & 1) == 0 ? ArtTone.KerbRed : ArtTone.KerbWhite, x / thickness));
     });
 
-    /// <summary>A kerb along a quarter arc of this radius (its middle line), centred like <see cref="QuarterTurn"/>, red first at the +x end.</summary>
+    /// <summary>A kerb along a quarter arc of this radius (its middle line), centred like <see cref="QuarterTurn"/>, red first at the +x end.
+    /// Drawn as its arc, blended all through: it is too thin for an opaque middle to save what its triangles cost.</summary>
     public static Sprite KerbArc(float radius, float thickness) => SpriteCache.Get($"road kerbarc {radius} {thickness}", () =>
     {
         float ri = radius - thickness / 2f, ro = radius + thickness / 2f;
         float step = MathF.PI / 2f / StripeCount(MathF.PI / 2f * radius);
-        return Paint("road-kerb-arc", ro, ro, Vector2.Zero, (x, y) =>
+        return WithParts(Paint("road-kerb-arc", ro, ro, Vector2.Zero, (x, y) =>
         {
             float r = MathF.Sqrt(x * x + y * y);
             float cover = Band(r, ri, ro);
             if (cover <= 0) return Color.Clear;
             var c = ((int)(MathF.Atan2(y, x) / step) & 1) == 0 ? ArtTone.KerbRed : ArtTone.KerbWhite;
             return Shade(c, (r - ri) / thickness).WithAlpha(cover);
-        });
+        }), new SpriteParts { Arcs = [new SpriteArc(Vector2.Zero, MathF.Max(0, ri - BandReach - PartMargin), ro + BandReach + PartMargin, 0f, 90f)] });
     });
 
     private static int StripeCount(float length) => Math.Max(2, 2 * (int)MathF.Round(length / (2f * KerbStripe)));
 
-    /// <summary>A soft dark band as wide as a straight piece plus its spread on both sides; scale it to the piece's length.</summary>
-    public static Sprite StraightShadow(float width, float spread) => SpriteCache.Get($"road shadow {width} {spread}", () =>
+    /// <summary>A soft dark band as wide as a straight piece plus its spread on both sides; scale it to the piece's length.
+    /// <paramref name="covered"/>: the stretches across it (from its middle) that opaque road drawn later always
+    /// covers; only the rest of it is drawn.</summary>
+    public static Sprite StraightShadow(float width, float spread, params (float From, float To)[] covered) =>
+        SpriteCache.Get($"road shadow {width} {spread} {string.Join(' ', covered)}", () =>
     {
         float w = width + 2 * spread;
-        return PaintAcross("road-shadow", w, x => Color.Black.WithAlpha(Smooth(MathF.Min(x, w - x) / spread)));
+        var shadow = PaintAcross("road-shadow", w, x => Color.Black.WithAlpha(Smooth(MathF.Min(x, w - x) / spread)));
+        float half = shadow.WorldSize.X / 2f, tall = shadow.WorldSize.Y;
+        var shown = Uncovered(-half, half, covered);
+        var rects = new SpriteRect[shown.Count];
+        for (int i = 0; i < rects.Length; i++) rects[i] = new SpriteRect(new Vector2(shown[i].From + half, 0), new Vector2(shown[i].To + half, tall));
+        return WithParts(shadow, new SpriteParts { Rects = rects });
     });
 
-    public static Sprite QuarterShadow(float inner, float outer, float spread) => SpriteCache.Get($"road qshadow {inner} {outer} {spread}", () =>
+    /// <summary>The shadow of a quarter turn; <paramref name="covered"/>: the radii that opaque road drawn later
+    /// always covers, left out.</summary>
+    public static Sprite QuarterShadow(float inner, float outer, float spread, params (float From, float To)[] covered) =>
+        SpriteCache.Get($"road qshadow {inner} {outer} {spread} {string.Join(' ', covered)}", () =>
     {
         float ri = MathF.Max(0, inner - spread), ro = outer + spread;
-        return Paint("road-quarter-shadow", ro, ro, Vector2.Zero, (x, y) =>
+        var shadow = Paint("road-quarter-shadow", ro, ro, Vector2.Zero, (x, y) =>
         {
             float r = MathF.Sqrt(x * x + y * y);
             float fromEdge = MathF.Min(r - ri, ro - r);
             return fromEdge <= 0 ? Color.Clear : Color.Black.WithAlpha(Smooth(fromEdge / spread));
         });
+        var shown = Uncovered(MathF.Max(0, ri - BandReach), ro + BandReach, covered);
+        var arcs = new SpriteArc[shown.Count];
+        for (int i = 0; i < arcs.Length; i++) arcs[i] = new SpriteArc(Vector2.Zero, shown[i].From, shown[i].To, 0f, 90f);
+        return WithParts(shadow, new SpriteParts { Arcs = arcs });
     });
+
+    /// <summary>What is left of [from, to] once the covered stretches are taken out, each piece widened by the
+    /// parts' margin so that it reaches under the opaque road next to it.</summary>
+    private static List<(float From, float To)> Uncovered(float from, float to, (float From, float To)[] covered)
+    {
+        var sorted = covered.OrderBy(c => c.From).ToArray();
+        var left = new List<(float, float)>();
+        float at = from;
+        foreach (var (a, b) in sorted)
+        {
+            if (b <= at) continue;
+            if (a > at) left.Add((MathF.Max(from, at - PartMargin), MathF.Min(to, a + PartMargin)));
+            at = MathF.Max(at, b);
+            if (at >= to) break;
+        }
+        if (at < to) left.Add((MathF.Max(from, at - PartMargin), to));
+        return left;
+    }
 
     /// <summary>Gold chevrons pointing along +y, painted on the level-up piece.</summary>
     public static Sprite Chevron(float width) => SpriteCache.Get($"road chevron {width}", () =>
