@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Corvex.Engine;
 using FontStashSharp;
 
@@ -64,7 +63,7 @@ internal sealed class GameFont : IDisposable
     internal static string? Check(ReadOnlySpan<byte> font)
     {
         if (Damage(font) is { } damage) return damage;
-        return Convert.ToHexStringLower(SHA256.HashData(font)) == ShippedSha256 ? null : "its contents are not the font the game ships with";
+        return Convert.ToHexStringLower(Sha256.HashData(font)) == ShippedSha256 ? null : "its contents are not the font the game ships with";
     }
 
     /// <summary>Checks the OpenType header and that every table the directory lists lies inside the file.</summary>

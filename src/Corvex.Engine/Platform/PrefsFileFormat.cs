@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Corvex.Engine;
 
@@ -67,7 +66,7 @@ internal static class PrefsFileFormat
     }
 
     /// <summary>Writes the checksum of everything before the trailer into the trailer.</summary>
-    public static void Seal(Span<byte> file) => SHA256.HashData(file[..^ChecksumBytes], file[^ChecksumBytes..]);
+    public static void Seal(Span<byte> file) => Sha256.HashData(file[..^ChecksumBytes], file[^ChecksumBytes..]);
 
     /// <summary>Reads a whole file into <paramref name="into"/>.</summary>
     /// <returns>null when the file is sound; otherwise what is wrong with it, in words for the log.</returns>
@@ -90,7 +89,7 @@ internal static class PrefsFileFormat
         if (declared != file.Length) return $"{file.Length} bytes where the header says {declared}";
 
         Span<byte> checksum = stackalloc byte[ChecksumBytes];
-        SHA256.HashData(file[..^ChecksumBytes], checksum);
+        Sha256.HashData(file[..^ChecksumBytes], checksum);
         if (!checksum.SequenceEqual(file[^ChecksumBytes..])) return "the checksum does not match the content";
 
         int count = BinaryPrimitives.ReadInt32LittleEndian(file[12..]);
