@@ -36,7 +36,7 @@ shot() {
     rm -rf "$work/data" "$work/state"
     mkdir -p "$work/data" "$work/state"
     CORVEX_DATA_DIR="$work/data" CORVEX_STATE_DIR="$work/state" timeout 180 xvfb-run -a -n "$display_from" -s "-screen 0 1280x1440x24" \
-        sh -c '"$0" "$@" >"'"$work"'/log" 2>&1 & game=$!; '"$keys"' wait $game' $host "$game" --size "$size" --screenshot "$out/$size-$name.png" --frames "$frames" "$@" || true
+        sh -c '"$0" "$@" >"'"$work"'/log" 2>&1 & game=$!; '"$keys"' wait $game' $host "$game" --size "$size" --screenshot "$out/$size-$name.png" --frames "$frames" --verbose "$@" || true
     [ -f "$out/$size-$name.png" ] || { echo "no screenshot $size-$name:" >&2; tail -5 "$work/log" >&2; return 1; }
 }
 
@@ -47,15 +47,15 @@ keys_to() {
     echo 'until_log "This copy alone"; w=$(xdotool search --sync --onlyvisible --name "^Corvex\$" | head -1); xdotool windowfocus --sync "$w"; sleep 2.5;'
     echo "$1"
 }
-# PLAY, the how-to card's button, no press: the car meets the first wall; the offer turned down
-game_over='key Return; sleep 1.5; key Return; until_log "now in 2"; sleep 1.5; key Down Return; until_log "now in 1";'
+# PLAY, then the how-to card's button; no press: the car meets the first wall and the offer runs out
+game_over='key Return; sleep 1.5; key Return;'
 for size in "$@"; do
     shot menu "$size" 240 ''
     shot run400 "$size" 400 '' --autopilot --seed 7
     shot run1500 "$size" 1500 '' --autopilot --seed 7
-    shot gameover "$size" 1500 "$(keys_to "$game_over")" --seed 7
-    # TOP, after restart, shop and share
-    shot records "$size" 1800 "$(keys_to "$game_over sleep 1.5; key Tab Tab Tab Return;")" --seed 7
+    shot gameover "$size" ${GAMEOVER_FRAMES:-1500} "$(keys_to "$game_over")" --seed 7
+    # TOP, after restart, shop and share, once the game over is up
+    shot records "$size" 2400 "$(keys_to "$game_over sleep 22; key Tab Tab Tab Return;")" --seed 7
     # the first key shows the focus on PLAY; past DAILY to SHOP
     shot shop "$size" 900 "$(keys_to 'key Tab; key Tab Tab Return;')" --seed 7
 done
