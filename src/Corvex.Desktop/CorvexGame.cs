@@ -109,6 +109,7 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        StartupSteps.Mark("window and device");
         base.Initialize();
         CoverScreenOnStart();
         SetIcon();
@@ -130,7 +131,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         _uiRenderer = new UiRenderer(GraphicsDevice, _batch, _textures, _font);
         // a failure while building the scene comes out here, as it would have built here
         _sceneTaken = true;
+        StartupSteps.Mark("renderers made");
         _world = _building.GetAwaiter().GetResult();
+        StartupSteps.Mark("scene built");
         UpdateView();
     }
 
@@ -184,10 +187,12 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         var world = _world;
         if (world is null) return;
         long started = Stopwatch.GetTimestamp();
+        if (_framesDrawn == 0) StartupSteps.Mark("first draw");
         bool lastFrame = _options.Frames is int frames && _worldFrames >= frames;
         if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(world, path);
         var pp = GraphicsDevice.PresentationParameters;
         DrawGame(world, pp.BackBufferWidth, pp.BackBufferHeight, _view);
+        if (_framesDrawn == 0) StartupSteps.Mark("drawn");
         _stats?.AddBatch(_batch!.DrawCalls, _batch.QuadsDrawn);
         _batch!.ResetStats();
         _framesDrawn++;

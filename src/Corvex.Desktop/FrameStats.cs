@@ -64,8 +64,10 @@ internal sealed class FrameStats
         if (!_firstDrawn)
         {
             _firstDrawn = true;
+            var since = SinceProcessStart();
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"[fps] first frame drawn {SinceProcessStart().TotalMilliseconds:F0} ms after the process started"));
+                $"[fps] first frame drawn {since.TotalMilliseconds:F0} ms after the process started"));
+            Console.Error.WriteLine($"[fps] start-up steps, ms after the process started: {StartupSteps.Report(StartupSteps.MainAfterStart(since))}");
         }
         double seconds = _window.Elapsed.TotalSeconds;
         if (seconds < ReportSeconds) return;

@@ -14,6 +14,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupSteps.Mark("main");
         var options = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -67,6 +68,7 @@ internal static class Program
             Console.Error.WriteLine($"Corvex cannot start: its font file {fontPath} is {fontProblem}. Rebuild or reinstall the game.");
             return ExitUsage;
         }
+        StartupSteps.Mark("font checked");
         if (options.ReplayPath is { } replayPath)
         {
             try { options.Replay = Corvex.Game.Replay.ReplayStore.Load(replayPath); }
@@ -115,6 +117,7 @@ internal static class Program
             DisplayLoss.Install();
             DesktopAppInfo.NameTheWindowClass();
             using var game = new CorvexGame(options, setup);
+            StartupSteps.Mark("game made");
             if (!WindowIsVisible()) return ExitUsage;
             game.Run();
             return game.ExitCode;
