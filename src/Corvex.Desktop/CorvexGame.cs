@@ -75,7 +75,9 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         if (options.ShowFps) _stats = new FrameStats();
         if (options.RestartRuns) _restarter = new RunRestarter();
         if (options.Replay is not null) Corvex.Game.Replay.ReplayPlayer.Done += _ => Exit();
+        StartupSteps.Mark("window made");
         _audio = MonoGameAudioOutput.TryCreate();
+        StartupSteps.Mark("sound opened");
         if (options.SoundLogPath is { } soundLog) _audio?.LogSoundsTo(soundLog);
         _building = StartBuildingScene();
     }
@@ -119,9 +121,12 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new QuadBatch(GraphicsDevice);
+        StartupSteps.Mark("shaders");
         _textures = new TextureCache(GraphicsDevice);
+        StartupSteps.Mark("first atlas page");
         _batch.SetPlain(_textures.White.Gpu, _textures.WhiteUv);
         _font = new GameFont();
+        StartupSteps.Mark("font");
         if (_stats is not null)
         {
             _stats.TextureCount = () => _textures?.Count ?? 0;
