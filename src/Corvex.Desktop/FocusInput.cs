@@ -76,7 +76,8 @@ internal sealed class FocusInput
         _mouseUsed = windowActive && (moved || button && !_wasMouse || (taps & TapFlags.Mouse) != 0);
         // the device the player just used, for the prompts' words: a pad's button or stick, a key, a click
         if (padUsed) Device = InputDevice.Gamepad;
-        else if (windowActive && (keys.GetPressedKeyCount() > 0 || (taps & TapFlags.ButtonKey) != 0)) Device = InputDevice.Keyboard;
+        else if (escape || _stepCount > 0 || windowActive && (keys.GetPressedKeyCount() > 0 || (taps & TapFlags.ButtonKey) != 0))
+            Device = InputDevice.Keyboard;
         else if (windowActive && (button && !_wasMouse || (taps & TapFlags.Mouse) != 0)) Device = InputDevice.Pointer;
         else Device = null;
         _wasMouse = button;

@@ -60,6 +60,9 @@ public sealed class PadInputTests
         Assert.Null(input.Device); // a held button is no new input
         input.Poll(true, new KeyboardState(), up, TapFlags.ButtonKey, false);
         Assert.Equal(InputDevice.Keyboard, input.Device);
+        input.Poll(true, new KeyboardState(), down, 0, false);
+        input.Poll(true, new KeyboardState(), up, 0, escape: true); // a quick Escape seen only as an event
+        Assert.Equal(InputDevice.Keyboard, input.Device);
         // a window in the background hears nothing
         input.Poll(false, new KeyboardState(Keys.Enter), up, 0, false);
         Assert.Null(input.Device);
