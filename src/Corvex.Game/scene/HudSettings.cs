@@ -24,7 +24,7 @@ public static class HudSettings
     public const float ResumeSeconds = 3f;
     public const float CountFontSize = 200f;
     public const string WaitingText = "TAP TO DRIVE";
-    public const string WaitingTextKeys = "PRESS SPACE TO DRIVE";
+    public const string WaitingTextKeys = "SPACE TO DRIVE";
     public const string WaitingTextPad = "PRESS A TO DRIVE";
     public const float WaitingFontSize = 72f;
     /// <summary>The centred texts sit a little above the middle, clear of the car.</summary>

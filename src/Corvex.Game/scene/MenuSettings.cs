@@ -29,7 +29,7 @@ public static class MenuSettings
     public const string PlayHint = "TAP TO DRIVE";
     public const string VersionPrefix = "v";
     public static readonly Color VersionTint = Color.FromHex(0xFFFFFF, 0.7f);
-    public const string PlayHintKeys = "PRESS SPACE TO DRIVE";
+    public const string PlayHintKeys = "SPACE TO DRIVE";
     public const string PlayHintPad = "PRESS A TO DRIVE";
     public static readonly Color HintPlate = Color.FromHex(0x1B2340, 0.85f);
     public static readonly System.Numerics.Vector2 HintPlateSize = new(460, 92);

@@ -51,10 +51,11 @@ public static partial class MenuSetup
         // the hint blinks over the road: a dark plate under it keeps it readable on the asphalt and the kerbs
         var plate = UiFactory.Box("HintPlate", root.Transform, UiFactory.Centre, new Vector2(0, -590), MenuSettings.HintPlateSize);
         UiFactory.Panel(plate, MenuSettings.HintPlate);
-        var hint = UiFactory.Label("Hint", root.Transform, UiFactory.Centre, new Vector2(0, -590), new Vector2(800, 80),
+        // the words keep to the plate: the longer ones for the keys and the pad are drawn smaller
+        var hint = UiFactory.Label("Hint", root.Transform, UiFactory.Centre, new Vector2(0, -590), new Vector2(MenuSettings.HintPlateSize.X - 30, 80),
             MenuSettings.PlayHint, 52, MenuSettings.Cream, shadow: true);
         hint.GameObject.AddComponent<FadeText>().effectTime = MenuSettings.HintBlinkSeconds;
-        DevicePrompt.On(hint, MenuSettings.PlayHint, MenuSettings.PlayHintKeys, MenuSettings.PlayHintPad, plate);
+        DevicePrompt.On(hint, MenuSettings.PlayHint, MenuSettings.PlayHintKeys, MenuSettings.PlayHintPad);
 
         // shop, and the fold-out with settings and rate
         var shopHolder = UiFactory.Box("ShopHolder", root.Transform, UiFactory.Bottom, new Vector2(-120, 190), new Vector2(440, 160));

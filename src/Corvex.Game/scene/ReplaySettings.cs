@@ -10,7 +10,7 @@ public static class ReplaySettings
     public const int MarkSortOrder = 30;
     public const string MarkText = "REPLAY";
     public const string SkipText = "TAP TO SKIP";
-    public const string SkipTextKeys = "PRESS SPACE TO SKIP";
+    public const string SkipTextKeys = "SPACE TO SKIP";
     public const string SkipTextPad = "PRESS A TO SKIP";
     public const float MarkFontSize = 64f;
     public const float SkipFontSize = 36f;

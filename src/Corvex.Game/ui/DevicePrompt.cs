@@ -10,9 +10,6 @@ public sealed class DevicePrompt : Component
     internal string _pointer = "";
     internal string _keyboard = "";
     internal string _gamepad = "";
-    /// <summary>A plate behind the words that widens with them, and its width for the pointer's words.</summary>
-    internal RectTransform? _plate;
-    internal float _plateWidth;
 
     protected override void OnEnable() => Show();
 
@@ -30,22 +27,20 @@ public sealed class DevicePrompt : Component
     {
         if (_text is null) return;
         string words = WordsFor(Input.LastDevice);
-        if (_text.Value == words) return;
-        _text.Value = words;
-        if (_plate is not null && _pointer.Length > 0)
-            _plate.SizeDelta = _plate.SizeDelta with { X = _plateWidth * MathF.Max(1f, (float)words.Length / _pointer.Length) };
+        if (_text.Value != words) _text.Value = words;
     }
 
-    public static DevicePrompt On(Text text, string pointer, string keyboard, string gamepad, RectTransform? plate = null)
+    /// <summary>Makes <paramref name="text"/> such a prompt. The longer words are drawn smaller where they would
+    /// not fit its rectangle.</summary>
+    public static DevicePrompt On(Text text, string pointer, string keyboard, string gamepad)
     {
         var prompt = text.GameObject.AddComponent<DevicePrompt>();
         prompt._text = text;
         prompt._pointer = pointer;
         prompt._keyboard = keyboard;
         prompt._gamepad = gamepad;
-        prompt._plate = plate;
-        prompt._plateWidth = plate?.SizeDelta.X ?? 0f;
         text.Value = pointer;
+        text.ShrinkToFit = true;
         return prompt;
     }
 }

@@ -1,17 +1,16 @@
 using Corvex.Engine;
-using Corvex.Game.Scene;
 using Corvex.Game.UI;
 using Xunit;
 
 namespace Corvex.Tests.Game.UI;
 
 /// <summary>The prompts name the button the player uses: a tap, Space or A, after the last input came from the
-/// pointer, the keyboard or a gamepad; the menu's plate widens with the longer words.</summary>
+/// pointer, the keyboard or a gamepad; the menu's words keep to their plate.</summary>
 public sealed class DevicePromptTests
 {
     public static TheoryData<InputDevice, string, string> Devices => new()
     {
-        { InputDevice.Keyboard, "PRESS SPACE TO DRIVE", "PRESS SPACE TO DRIVE" },
+        { InputDevice.Keyboard, "SPACE TO DRIVE", "SPACE TO DRIVE" },
         { InputDevice.Gamepad, "PRESS A TO DRIVE", "PRESS A TO DRIVE" },
         { InputDevice.Pointer, "TAP TO DRIVE", "TAP TO DRIVE" },
     };
@@ -31,7 +30,8 @@ public sealed class DevicePromptTests
         game.Host.UseDevice(device);
         game.Host.Frame();
         Assert.Equal(menu, hint.Value);
-        Assert.True(plate.SizeDelta.X >= MenuSettings.HintPlateSize.X * menu.Length / MenuSettings.PlayHint.Length - 1f);
+        // the words keep to their plate (drawn smaller where they would not fit), clear of DAILY beside it
+        Assert.True(hint.ShrinkToFit && hint.GameObject.GetComponent<RectTransform>()!.SizeDelta.X <= plate.SizeDelta.X);
 
         game.StartRun(waitForVideo: false);
         var car = Corvex.Game.DriftCar.Car.instance!;
