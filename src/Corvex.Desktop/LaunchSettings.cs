@@ -2,7 +2,6 @@ using Corvex.Engine;
 using Corvex.Game;
 using Corvex.Game.Boards;
 using Corvex.Game.Records;
-using Corvex.Game.Replay;
 
 namespace Corvex.Desktop;
 
@@ -24,7 +23,12 @@ internal static class LaunchSettings
     /// <summary>The run set-up the command line asks for: the world's first scene is loaded with it.</summary>
     public static RunSetup RunSetupOf(DesktopOptions options)
     {
-        var setup = new RunSetup { Seed = options.Seed, Autopilot = options.Autopilot, VideosOff = options.NoAds };
+        var setup = new RunSetup
+        {
+            Seed = options.Seed, Autopilot = options.Autopilot, VideosOff = options.NoAds,
+            // runs are kept as replays beside the saves; the built-in driver's only where asked (--save-replay)
+            ReplayFolder = options.Autopilot ? null : HostStorage.DataFolder(), SaveReplayTo = options.SaveReplayPath,
+        };
         if (options.Daily is { } day)
         {
             // the first scene lays that day's road and starts its run; the DAILY button plays it again
@@ -44,9 +48,6 @@ internal static class LaunchSettings
         // the built-in driver plays on its own copy of the player's values, so its runs never reach the saves
         Prefs.Store = options.Autopilot ? new OverlayPreferenceStore(stored) : stored;
         RunHistory.Store = HostStorage.CreateHistoryStore(options.Autopilot);
-        // runs are kept as replays beside the saves; the built-in driver's only where asked (--save-replay)
-        ReplayStore.Folder = options.Autopilot ? null : HostStorage.DataFolder();
-        ReplayStore.AlsoSaveTo = options.SaveReplayPath;
         StartBoard(options);
         Corvex.Engine.Platform.Urls = new DesktopUrlOpener();
         Corvex.Engine.Platform.Share = new ClipboardShareSheet();

@@ -47,6 +47,13 @@ public sealed record RunSetup
     /// <summary>Seconds a stand-in rewarded video takes to load.</summary>
     public float VideoLoadSeconds { get; init; } = 1.5f;
 
+    /// <summary>Where finished runs (the last, the best) and each road's ghost are kept as files; null keeps them in
+    /// memory only (the built-in driver's runs are not a player's).</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>Every finished run is also saved here (the command line's --save-replay).</summary>
+    public string? SaveReplayTo { get; init; }
+
     /// <summary>The day the DAILY button plays.</summary>
     public DateOnly DayToPlay => ChosenDay ?? DailyRoad.Today;
 

@@ -84,8 +84,6 @@ public static class RunVerifier
     private static void Reset()
     {
         PoolManager.DisposeAll();
-        ReplayStore.Folder = null;
-        ReplayStore.AlsoSaveTo = null;
         GhostStore.Clear();
         DailyRoad.Reset();
         RunHistory.Store = new MemoryPreferenceStore();

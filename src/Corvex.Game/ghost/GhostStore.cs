@@ -43,7 +43,7 @@ public static class GhostStore
 
     /// <summary>Where the ghost of <paramref name="road"/> is kept, or null without a data folder.</summary>
     public static string? PathOf(string road) =>
-        ReplayStore.Folder is { } folder ? System.IO.Path.Combine(folder, FolderName, road + Extension) : null;
+        World.Current.Run().ReplayFolder is { } folder ? System.IO.Path.Combine(folder, FolderName, road + Extension) : null;
 
     /// <summary>The kept best run of <paramref name="road"/>, or null.</summary>
     public static ReplayRun? BestOf(string? road)

@@ -18,23 +18,16 @@ public static class ReplayStore
     private static int? _bestScore;
     private static Task _writing = Task.CompletedTask;
 
-    /// <summary>Where the files go; null keeps runs in memory only.</summary>
-    public static string? Folder { get; set; }
-
-    /// <summary>Also save every finished run here (the command line's --save-replay).</summary>
-    public static string? AlsoSaveTo { get; set; }
-
     /// <summary>The run that ended last in this session.</summary>
     public static ReplayRun? Last { get; private set; }
 
-    public static string? LastPath => Folder is null ? null : Path.Combine(Folder, LastFileName);
-    public static string? BestPath => Folder is null ? null : Path.Combine(Folder, BestFileName);
-
-    /// <summary>A run has ended: it becomes the last run, and the best run when it beats the one kept.</summary>
-    public static void Keep(ReplayRun run)
+    /// <summary>A run has ended: it becomes the last run, and the best run when it beats the one kept; as files in
+    /// the run set-up's <see cref="RunSetup.ReplayFolder"/> and at its <see cref="RunSetup.SaveReplayTo"/> when it
+    /// names them.</summary>
+    public static void Keep(ReplayRun run, RunSetup setup)
     {
         Last = run;
-        string? folder = Folder, extra = AlsoSaveTo;
+        string? folder = setup.ReplayFolder, extra = setup.SaveReplayTo;
         if (folder is null && extra is null) return;
         byte[] bytes = ReplayFile.Encode(run);
         lock (Gate)
@@ -182,7 +175,6 @@ public static class ReplayStore
     internal static void ResetForTests()
     {
         Flush();
-        Folder = AlsoSaveTo = null;
         Last = null;
         _bestScore = null;
     }

@@ -110,7 +110,7 @@ public sealed class RunRecorder : Component
             Path = _path.ToArray(),
         };
         if (ReplayPlayer.Playing) return;
-        ReplayStore.Keep(Finished);
+        ReplayStore.Keep(Finished, GameObject.World.Run());
         Boards.DailyBoard.Offer(Finished);
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class RunSetupHolderTests
 {
     private const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    [GeneratedRegex("seed|day|replay|autopilot|video|ads?fail|adload|leavewhendone|nextrun|request|onarrival", RegexOptions.IgnoreCase)]
+    [GeneratedRegex("seed|day|replay|autopilot|video|ads?fail|adload|leavewhendone|nextrun|request|onarrival|folder|alsosave", RegexOptions.IgnoreCase)]
     private static partial Regex RunSettingName();
 
     [Fact]

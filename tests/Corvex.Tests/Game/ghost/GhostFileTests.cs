@@ -1,3 +1,5 @@
+using Corvex.Engine;
+using Corvex.Game;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Replay;
 using Xunit;
@@ -9,16 +11,19 @@ public sealed class GhostFileTests : IDisposable
 {
     private const string Road = "daily-2026-12-25";
     private readonly TempFolder _folder = new();
+    private readonly World _world;
 
     public GhostFileTests()
     {
         ReplayStore.ResetForTests();
-        ReplayStore.Folder = _folder.Path;
+        // the ghosts are kept in the folder the run set-up names
+        _world = new World { Setup = new RunSetup { ReplayFolder = _folder.Path } };
         GhostStore.Clear();
     }
 
     public void Dispose()
     {
+        _world.Dispose();
         ReplayStore.ResetForTests();
         GhostStore.Clear();
         _folder.Dispose();

@@ -1,4 +1,5 @@
 using Corvex.Engine;
+using Corvex.Game;
 using Corvex.Game.Replay;
 using Xunit;
 
@@ -8,6 +9,7 @@ namespace Corvex.Tests.Game.Replay;
 public sealed class ReplayStoreFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private RunSetup _setup = RunSetup.Endless;
 
     public ReplayStoreFileTests() => ReplayStore.ResetForTests();
 
@@ -25,7 +27,7 @@ public sealed class ReplayStoreFileTests : IDisposable
 
     private void Keep(ReplayRun run)
     {
-        ReplayStore.Keep(run);
+        ReplayStore.Keep(run, _setup);
         ReplayStore.Flush();
     }
 
@@ -54,7 +56,7 @@ public sealed class ReplayStoreFileTests : IDisposable
     public void What_is_in_the_way_of_a_kept_replay_is_moved_aside_and_the_run_is_kept(string name)
     {
         if (OperatingSystem.IsWindows()) return;
-        ReplayStore.Folder = _folder.Path;
+        _setup = _setup with { ReplayFolder = _folder.Path };
         Keep(Run(3));
         if (File.Exists(_folder.PathTo(name))) File.Delete(_folder.PathTo(name));
         SpecialFiles.Make("folder", _folder.PathTo(name));
@@ -77,7 +79,7 @@ public sealed class ReplayStoreFileTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         string target = _folder.PathTo("mine.replay");
         SpecialFiles.Make(kind, target);
-        ReplayStore.AlsoSaveTo = target;
+        _setup = _setup with { SaveReplayTo = target };
 
         SpecialFiles.NoHang(() =>
         {

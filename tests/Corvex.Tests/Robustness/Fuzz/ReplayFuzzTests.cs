@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Text;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Replay;
+using Corvex.Engine;
+using Corvex.Game;
 using CsCheck;
 using Xunit;
 
@@ -163,7 +165,7 @@ public sealed class ReplayFuzzTests : IDisposable
         using var box = new Sandbox();
         ReplayStore.ResetForTests();
         GhostStore.Clear();
-        ReplayStore.Folder = box.Data;
+        using var world = new World { Setup = new RunSetup { ReplayFolder = box.Data } };
         string ghosts = box.InData(GhostStore.FolderName);
         string file = Path.Combine(ghosts, "seed-1" + GhostStore.Extension);
         var bytes = FileOf(c.Case.Run, c.Case.Damage, c.Case.Sealed);
@@ -187,7 +189,7 @@ public sealed class ReplayFuzzTests : IDisposable
         if (kept is not null && NotRecordable(kept) is { } why) throw new InvalidOperationException($"the ghost kept {why}");
         if (kept is not null && c.Layout is Layout.GhostsLinksOutside or Layout.GhostFileLinksOutside or Layout.GhostsIsAFile)
             throw new InvalidOperationException("a ghost was read from outside the ghost folder");
-        if (ReplayStore.LoadKept(ReplayStore.LastPath!) is { } last && NotRecordable(last) is { } lastWhy)
+        if (ReplayStore.LoadKept(Path.Combine(box.Data, ReplayStore.LastFileName)) is { } last && NotRecordable(last) is { } lastWhy)
             throw new InvalidOperationException($"the last run kept {lastWhy}");
         // a new best is kept again in a ghost folder of the game's own
         GhostStore.Offer("seed-1", new ReplayRun { GameVersion = GameVersion.Text, Seed = 1, EndFrame = 0, Score = int.MaxValue, Path = [new(0, 0, 0)] });
