@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Corvex.Engine;
 using Corvex.Game.Records;
 using Corvex.Game.Replay;
@@ -54,6 +55,10 @@ public sealed record RunSetup
     /// <summary>Every finished run is also saved here (the command line's --save-replay).</summary>
     public string? SaveReplayTo { get; init; }
 
+    /// <summary>Other players' runs the ghost races instead of the kept best, by road name (RACE THE TOP RUN); they
+    /// stay for the rest of the session, and the kept best stays as it is.</summary>
+    public IReadOnlyDictionary<string, ReplayRun> Rivals { get; init; } = FrozenDictionary<string, ReplayRun>.Empty;
+
     /// <summary>The day the DAILY button plays.</summary>
     public DateOnly DayToPlay => ChosenDay ?? DailyRoad.Today;
 
@@ -63,6 +68,11 @@ public sealed record RunSetup
 
     /// <summary>The next run on <paramref name="day"/>'s daily road.</summary>
     public RunSetup OnDay(DateOnly day) => NextRun() with { Day = day };
+
+    /// <summary>The runs on <paramref name="road"/> race <paramref name="rival"/> (another player's run, fetched and
+    /// checked) from the next scene on.</summary>
+    public RunSetup RacingAgainst(string road, ReplayRun rival) =>
+        this with { Rivals = new Dictionary<string, ReplayRun>(Rivals) { [road] = rival }.ToFrozenDictionary() };
 
     /// <summary>The next scene plays <paramref name="run"/> back: its road and, for a daily run, its day's road with
     /// that day's best to beat, as the run itself had.</summary>

@@ -19,14 +19,9 @@ public static class GhostStore
     public const int MaxFiles = 60;
 
     private static readonly Dictionary<string, ReplayRun?> Best = new();
-    private static readonly Dictionary<string, ReplayRun> Rivals = new();
-
-    /// <summary>The runs on <paramref name="road"/> race <paramref name="rival"/> (another player's run, fetched
-    /// and checked) instead of the kept best, for this session; the kept best stays as it is.</summary>
-    public static void RaceAgainst(string road, ReplayRun rival) => Rivals[road] = rival;
-
-    /// <summary>The chosen rival of <paramref name="road"/>, or null.</summary>
-    public static ReplayRun? RivalOf(string? road) => road is not null && Rivals.TryGetValue(road, out var r) ? r : null;
+    /// <summary>The rival this scene's run set-up chose for <paramref name="road"/> (<see cref="RunSetup.RacingAgainst"/>), or null.</summary>
+    public static ReplayRun? RivalOf(string? road) =>
+        road is not null && World.Current.Run().Rivals.TryGetValue(road, out var r) ? r : null;
 
     /// <summary>The name of this scene's road when it can be driven again: "daily-2026-12-25", "seed-42";
     /// null on a fresh endless road.</summary>
@@ -72,7 +67,6 @@ public static class GhostStore
     public static void Clear()
     {
         Best.Clear();
-        Rivals.Clear();
     }
 
     /// <summary>Whether <paramref name="fileName"/> is one the game gives a road's ghost ("seed-42.replay",

@@ -97,8 +97,7 @@ public sealed class BoardPanel : Component
         if (_racing || DailyBoard.Client?.TopRunOf(Day) is not { } top || LoaderController.instance?.IsCovering == true) return;
         _racing = true;
         Audio.SoundsManager.Click();
-        GhostStore.RaceAgainst(GhostStore.DailyRoadName(Day), top);
-        var daily = GameObject.World.Run().OnDay(Day);
+        var daily = GameObject.World.Run().RacingAgainst(GhostStore.DailyRoadName(Day), top).OnDay(Day);
         if (LoaderController.instance is { } loader) loader.ReloadIntoRun(daily);
         else GameplayController.instance?.Reload(daily);
     }

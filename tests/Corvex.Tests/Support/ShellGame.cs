@@ -16,7 +16,8 @@ namespace Corvex.Tests;
 internal sealed class ShellGame : IDisposable
 {
     public ShellGame(IPreferenceStore? prefs = null, bool adsFail = false, float adLoadSeconds = 0.2f, bool tutorialSeen = true,
-        IAudioOutput? audio = null, IPreferenceStore? history = null, DateOnly? daily = null, bool autopilot = false, int? seed = null)
+        IAudioOutput? audio = null, IPreferenceStore? history = null, DateOnly? daily = null, bool autopilot = false, int? seed = null,
+        RunSetup? setup = null)
     {
         Corvex.Engine.Log.WriteToStandardError = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -29,7 +30,7 @@ internal sealed class ShellGame : IDisposable
         DailyRoad.Reset();
         Host = new HeadlessHost(prefs: Prefs);
         Host.World.AudioOutput = audio;
-        GameSetup.Start(Host.World, new RunSetup
+        GameSetup.Start(Host.World, (setup ?? RunSetup.Endless) with
         {
             VideosOff = adsFail, VideoLoadSeconds = adLoadSeconds, Day = daily, Autopilot = autopilot, Seed = seed,
         });

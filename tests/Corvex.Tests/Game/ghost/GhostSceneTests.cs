@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvex.Engine;
+using Corvex.Game;
 using Corvex.Game.Flow;
 using Corvex.Game.Ghosts;
 using Corvex.Game.Piloting;
@@ -145,6 +146,32 @@ public sealed class GhostSceneTests : IDisposable
         Assert.Equal(raced, game.Refs.Ghost!.shown);
     }
 
+
+    /// <summary>RACE THE TOP RUN: the run chosen is the ghost on its road, in that scene and in the ones after it,
+    /// and nowhere else.</summary>
+    [Fact]
+    public void The_top_run_chosen_to_race_is_the_ghost_on_its_road_for_the_rest_of_the_session()
+    {
+        var rival = new ReplayRun
+        {
+            GameVersion = GameVersion.Text, Seed = Corvex.Game.Records.DailyRoad.SeedFor(Day), EndFrame = 40, Score = 3,
+            Path = [new(0, 0, 0), new(0, 1, 0), new(0, 2, 0)],
+        };
+        var racing = RunSetup.Endless.RacingAgainst(GhostStore.DailyRoadName(Day), rival);
+        Assert.Empty(RunSetup.Endless.Rivals);
+        // the day given at launch, so that DAILY plays it again
+        using var game = new ShellGame(adsFail: true, daily: Day, setup: racing with { ChosenDay = Day });
+        Assert.Same(rival, game.Refs.Ghost!.run);
+
+        LoaderController.ReloadNow(); // home: the endless road races nothing
+        game.Host.Frames(2);
+        Assert.Null(game.Refs.Ghost!.run);
+
+        game.Wait(ShellGame.MenuIntroSeconds);
+        game.Tap(game.Refs.DailyButton);
+        game.Until(() => game.Host.World.Run().Day == Day, "the daily road again");
+        Assert.Same(rival, game.Refs.Ghost!.run);
+    }
 
     private static Vector2 Place(ShellGame game)
     {
