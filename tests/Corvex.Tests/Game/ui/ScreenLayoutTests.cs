@@ -121,7 +121,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> FocusScreensAndWindows()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "menu", "settings", "shop", "pause", "tutorial", "offer", "game over", "records" })
+        foreach (var screen in new[] { "menu", "settings", "shop", "pause", "tutorial", "offer", "video", "game over", "records" })
             foreach (var (w, h) in new[] { (540, 960), (720, 1280), (1280, 720), (600, 1400) })
                 data.Add(screen, w, h);
         return data;
@@ -133,7 +133,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(FocusScreensAndWindows))]
     public void Every_focus_ring_lies_whole_inside_the_window(string screen, int width, int height)
     {
-        using var game = new ShellGame(adsFail: screen != "offer");
+        using var game = new ShellGame(adsFail: screen is not ("offer" or "video"));
         View(width, height);
         var r = game.Refs;
         switch (screen)
@@ -160,9 +160,15 @@ public sealed class ScreenLayoutTests
                 game.Host.Frames(40);
                 break;
             case "offer":
+            case "video":
                 game.StartRun(waitForVideo: false);
                 game.Crash();
                 game.Host.Frames(60);
+                if (screen == "video")
+                {
+                    game.Tap(r.ReviveButton);
+                    game.Wait(6f); // the close button comes up with the reward
+                }
                 break;
             default:
                 game.StartRun(waitForVideo: false);
