@@ -288,7 +288,6 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         // the pictures' pixels are on the GPU now: the start-up's art and its garbage go back to the system
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Release();
         _stats?.SceneSettled(Stopwatch.GetElapsedTime(started));
     }
 
