@@ -282,8 +282,9 @@ internal sealed class WorldRenderer
             bool split = opaqueTint && opaqueInner >= inner && opaqueOuter <= outer && opaqueOuter > opaqueInner;
             if (split)
             {
-                Band(arc, inner, opaqueInner, from, step, pieces, opaque: false);
+                // the middle first: the rims that share its edges then go in one blended batch, with what follows
                 Band(arc, opaqueInner, opaqueOuter, from, step, pieces, opaque: true);
+                Band(arc, inner, opaqueInner, from, step, pieces, opaque: false);
                 Band(arc, opaqueOuter, outer, from, step, pieces, opaque: false);
             }
             else Band(arc, inner, outer, from, step, pieces, opaque: false);
