@@ -6,7 +6,8 @@ namespace Corvex.Desktop;
 
 /// <summary>
 /// When each step of the start-up finished, counted from the process start, for the first frame's --fps
-/// report: what the first picture waits for. A mark is a time stamp and a name; nothing else happens.
+/// report: what the first picture waits for. A mark is a time stamp and a name; nothing else happens. Steps on
+/// the start-up's worker (the sound device, the scene) are marked from there.
 /// </summary>
 internal static class StartupSteps
 {
@@ -14,10 +15,12 @@ internal static class StartupSteps
     private static readonly (string Step, long At)[] Marks = new (string, long)[16];
     private static int _count;
 
-    /// <summary>Notes that <paramref name="step"/> is done (the first sixteen marks are kept).</summary>
+    /// <summary>Notes that <paramref name="step"/> is done (the first sixteen marks are kept); any thread may mark.</summary>
     public static void Mark(string step)
     {
-        if (_count < Marks.Length) Marks[_count++] = (step, Stopwatch.GetTimestamp());
+        long at = Stopwatch.GetTimestamp();
+        int slot = Interlocked.Increment(ref _count) - 1;
+        if (slot < Marks.Length) Marks[slot] = (step, at);
     }
 
     /// <summary>The steps so far, each at its time since the process started (<paramref name="mainAfterStart"/>
@@ -26,10 +29,13 @@ internal static class StartupSteps
     {
         var text = new StringBuilder(256);
         text.Append(CultureInfo.InvariantCulture, $"runtime ready {mainAfterStart.TotalMilliseconds:F0} ms");
-        for (int i = 0; i < _count; i++)
+        var marks = Marks.AsSpan(0, Math.Min(Volatile.Read(ref _count), Marks.Length)).ToArray();
+        Array.Sort(marks, static (a, b) => a.At.CompareTo(b.At));
+        foreach (var (step, at) in marks)
         {
-            double ms = mainAfterStart.TotalMilliseconds + Stopwatch.GetElapsedTime(Started, Marks[i].At).TotalMilliseconds;
-            text.Append(CultureInfo.InvariantCulture, $", {Marks[i].Step} {ms:F0}");
+            if (step is null) continue;
+            double ms = mainAfterStart.TotalMilliseconds + Stopwatch.GetElapsedTime(Started, at).TotalMilliseconds;
+            text.Append(CultureInfo.InvariantCulture, $", {step} {ms:F0}");
         }
         return text.ToString();
     }
