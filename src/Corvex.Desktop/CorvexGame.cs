@@ -246,13 +246,26 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// A reload leaves the whole old scene behind as garbage. It is collected in the frame the new scene
+    /// A reload leaves the whole old scene behind as garbage. It is collected right after the new scene
     /// arrives, while the curtain (or the load's own hitch) hides the pause, so a long session's memory stays
     /// at what one run needs instead of growing until the collector's budget runs out in the middle of a run.
-    /// The new scene's pictures go up to the GPU at the same moment, hidden ones included.
+    /// The new scene's pictures go up to the GPU when it arrives, hidden ones included, and the collection
+    /// comes a drawn frame later: each alone holds its frame well under what a display at 60 shows as a hitch.
     /// </summary>
     private void AfterSceneLoad(World world)
     {
+        if (_collectAfterFrame is int uploaded)
+        {
+            // the collection waits for the frame after the upload, so neither holds one frame for both
+            if (_framesDrawn <= uploaded) return;
+            _collectAfterFrame = null;
+            long collecting = Stopwatch.GetTimestamp();
+            // the pictures' pixels are on the GPU now: the start-up's art and its garbage go back to the system
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            _stats?.SceneSettled(_uploadTook, Stopwatch.GetElapsedTime(collecting));
+            return;
+        }
         int loads = world.Scenes.LoadCount;
         // the start-up's load waits one frame, so the first picture is not held back by it
         if (loads == _loadsSettled || _worldFrames <= 1) return;
@@ -285,11 +298,13 @@ internal sealed partial class CorvexGame : Microsoft.Xna.Framework.Game
         long started = Stopwatch.GetTimestamp();
         _textures?.Warm(_scenePictures);
         _scenePictures.Clear();
-        // the pictures' pixels are on the GPU now: the start-up's art and its garbage go back to the system
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        _stats?.SceneSettled(Stopwatch.GetElapsedTime(started));
+        _uploadTook = Stopwatch.GetElapsedTime(started);
+        _collectAfterFrame = _framesDrawn;
     }
+
+    // the frame count when a new scene's pictures went up, until the old scene is collected after it
+    private int? _collectAfterFrame;
+    private TimeSpan _uploadTook;
 
     /// <summary>Clears the target with the bars' colour, then draws the world and the UI into the view.</summary>
     private void DrawGame(World world, int targetWidth, int targetHeight, Rectangle view)

@@ -44,10 +44,10 @@ internal sealed class FrameStats
         _quads += quads;
     }
 
-    /// <summary>Tells how long uploading a new scene's pictures and collecting the old scene held the frame.</summary>
-    public void SceneSettled(TimeSpan took) =>
+    /// <summary>Tells how long uploading a new scene's pictures held its frame, and collecting the old scene the next.</summary>
+    public void SceneSettled(TimeSpan upload, TimeSpan collection) =>
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"[fps] new scene's pictures uploaded and the old one collected in {took.TotalMilliseconds:F1} ms; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+            $"[fps] new scene's pictures uploaded in {upload.TotalMilliseconds:F1} ms, the old one collected in {collection.TotalMilliseconds:F1} ms a frame later; managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
 
     /// <summary>A frame that comes this long after the one before is a visible hitch at 60 frames a second.</summary>
     public const double LongIntervalMs = 25;
