@@ -9,7 +9,6 @@ namespace Corvex.Desktop;
 /// </summary>
 internal static class RunningCopyWindow
 {
-    private const string Library = "libX11.so.6";
     private const int ClientMessage = 33;
     private const long SubstructureNotifyMask = 1L << 19;
     private const long SubstructureRedirectMask = 1L << 20;
@@ -36,23 +35,23 @@ internal static class RunningCopyWindow
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
-            IntPtr previous = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
-            IntPtr display = XOpenDisplay(null);
+            IntPtr previous = Xlib.XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+            IntPtr display = Xlib.XOpenDisplay(null);
             try
             {
                 if (display == IntPtr.Zero) return false;
-                nuint root = XDefaultRootWindow(display);
-                nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+                nuint root = Xlib.XDefaultRootWindow(display);
+                nuint pidAtom = Xlib.XInternAtom(display, "_NET_WM_PID", 1);
                 if (pidAtom == 0 || Find(display, root, pidAtom, pid, depth: 0) is not { } window) return false;
                 Activate(display, root, window);
-                XMapRaised(display, window);
-                XSync(display, 0);
+                Xlib.XMapRaised(display, window);
+                Xlib.XSync(display, 0);
                 return true;
             }
             finally
             {
-                if (display != IntPtr.Zero) XCloseDisplay(display);
-                XSetErrorHandler(previous);
+                if (display != IntPtr.Zero) Xlib.XCloseDisplay(display);
+                Xlib.XSetErrorHandler(previous);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -64,7 +63,7 @@ internal static class RunningCopyWindow
     // A window manager puts the game's window inside a frame of its own, so look a few levels down.
     private static nuint? Find(IntPtr display, nuint parent, nuint pidAtom, int pid, int depth)
     {
-        if (XQueryTree(display, parent, out _, out _, out IntPtr children, out uint count) == 0) return null;
+        if (Xlib.XQueryTree(display, parent, out _, out _, out IntPtr children, out uint count) == 0) return null;
         try
         {
             for (int i = 0; i < count; i++)
@@ -77,24 +76,24 @@ internal static class RunningCopyWindow
         }
         finally
         {
-            if (children != IntPtr.Zero) XFree(children);
+            if (children != IntPtr.Zero) Xlib.XFree(children);
         }
     }
 
     private static long OwnerOf(IntPtr display, nuint window, nuint pidAtom)
     {
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out int format, out nuint items, out _, out IntPtr value) != 0
+        if (Xlib.XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out int format, out nuint items, out _, out IntPtr value) != 0
             || value == IntPtr.Zero) return -1;
         // a 32-bit property comes as a C long
         long owner = format == 32 && items == 1 ? Marshal.ReadIntPtr(value) : -1;
-        XFree(value);
+        Xlib.XFree(value);
         return owner;
     }
 
     // Asks the window manager to activate the window, as a pager would (_NET_ACTIVE_WINDOW, source 2).
     private static void Activate(IntPtr display, nuint root, nuint window)
     {
-        nuint active = XInternAtom(display, "_NET_ACTIVE_WINDOW", 0);
+        nuint active = Xlib.XInternAtom(display, "_NET_ACTIVE_WINDOW", 0);
         if (active == 0) return;
         var ev = new byte[EventBytes];
         BitConverter.TryWriteBytes(ev.AsSpan(0), ClientMessage);
@@ -103,40 +102,6 @@ internal static class RunningCopyWindow
         BitConverter.TryWriteBytes(ev.AsSpan(40), (ulong)active); // message_type
         BitConverter.TryWriteBytes(ev.AsSpan(48), 32);            // format
         BitConverter.TryWriteBytes(ev.AsSpan(56), 2L);            // data.l[0]: the request comes from a pager
-        XSendEvent(display, root, 0, (nint)(SubstructureRedirectMask | SubstructureNotifyMask), ev);
+        Xlib.XSendEvent(display, root, 0, (nint)(SubstructureRedirectMask | SubstructureNotifyMask), ev);
     }
-
-    [DllImport(Library)]
-    private static extern IntPtr XSetErrorHandler(IntPtr handler);
-
-    [DllImport(Library)]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport(Library)]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(Library)]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport(Library)]
-    private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
-
-    [DllImport(Library)]
-    private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
-
-    [DllImport(Library)]
-    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
-        nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr value);
-
-    [DllImport(Library)]
-    private static extern int XFree(IntPtr data);
-
-    [DllImport(Library)]
-    private static extern int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, byte[] ev);
-
-    [DllImport(Library)]
-    private static extern int XMapRaised(IntPtr display, nuint window);
-
-    [DllImport(Library)]
-    private static extern int XSync(IntPtr display, int discard);
 }

@@ -9,7 +9,6 @@ namespace Corvex.Desktop;
 /// </summary>
 internal static class WindowManagerCheck
 {
-    private const string Library = "libX11.so.6";
     private const nuint AtomWindow = 33; // XA_WINDOW
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -22,23 +21,23 @@ internal static class WindowManagerCheck
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8 || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
         try
         {
-            IntPtr previous = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
-            IntPtr display = XOpenDisplay(null);
+            IntPtr previous = Xlib.XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+            IntPtr display = Xlib.XOpenDisplay(null);
             try
             {
                 if (display == IntPtr.Zero) return true;
                 // a window manager that follows the desktop conventions names its check window on the root
-                nuint check = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", 1);
+                nuint check = Xlib.XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", 1);
                 if (check == 0) return false;
-                int status = XGetWindowProperty(display, XDefaultRootWindow(display), check, 0, 1, 0, AtomWindow,
+                int status = Xlib.XGetWindowProperty(display, Xlib.XDefaultRootWindow(display), check, 0, 1, 0, AtomWindow,
                     out _, out _, out nuint items, out _, out IntPtr value);
-                if (value != IntPtr.Zero) XFree(value);
+                if (value != IntPtr.Zero) Xlib.XFree(value);
                 return status != 0 || items > 0;
             }
             finally
             {
-                if (display != IntPtr.Zero) XCloseDisplay(display);
-                XSetErrorHandler(previous);
+                if (display != IntPtr.Zero) Xlib.XCloseDisplay(display);
+                Xlib.XSetErrorHandler(previous);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -46,26 +45,4 @@ internal static class WindowManagerCheck
             return true;
         }
     }
-
-    [DllImport(Library)]
-    private static extern IntPtr XSetErrorHandler(IntPtr handler);
-
-    [DllImport(Library)]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport(Library)]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(Library)]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport(Library)]
-    private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
-
-    [DllImport(Library)]
-    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
-        nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr value);
-
-    [DllImport(Library)]
-    private static extern int XFree(IntPtr data);
 }
