@@ -197,8 +197,9 @@ public sealed class BoardClient : IDisposable
                 if (state == "queued") { waitingOnVerdict = true; return true; }
                 if (state == "verified")
                 {
-                    _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Placed, body.GetProperty("place").GetInt32(), body.GetProperty("of").GetInt32());
+                    // out of the queue first, so that whoever sees the verdict sees the run no longer waiting
                     _queue.Remove(entry);
+                    _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Placed, body.GetProperty("place").GetInt32(), body.GetProperty("of").GetInt32());
                     // a board already read is read again with this run on it
                     lock (_boardRead)
                     {
@@ -224,8 +225,8 @@ public sealed class BoardClient : IDisposable
         string reason = body.ValueKind != JsonValueKind.Object ? ""
             : body.TryGetProperty("reason", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString()!
             : body.TryGetProperty("error", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
-        _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Refused, Reason: reason);
         _queue.Remove(entry);
+        _results[entry.Fingerprint] = new BoardResult(BoardOutcome.Refused, Reason: reason);
         Log.Info("The daily board did not count the run: " + reason);
     }
 

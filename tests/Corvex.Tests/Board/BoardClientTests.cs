@@ -41,7 +41,8 @@ public sealed class BoardClientTests
         client.Want(Today);
         var top = Eventually(() => client.BoardOf(Today) is { Players: 1 } b ? b : null, "the run on the board");
         Assert.Equal(("Ann", run.Score, 1), (top.Top[0].Name, top.Top[0].Score, top.Mine?.Place));
-        Assert.Equal(0, client.Waiting);
+        // the board can show the run before the client has asked after its verdict and let go of its entry
+        Eventually(() => client.Waiting == 0 ? "" : null, "the queue emptied");
         // the same player as before the restart: the id was kept
         Assert.Equal(id, File.ReadAllText(Path.Combine(folder, "player.id")));
         var ghost = Eventually(() => client.TopRunOf(Today), "the top run's replay");
