@@ -36,9 +36,7 @@ public sealed class FullscreenWindowTests : IDisposable
         if (windowManager is not null && !Found(windowManager)) return;
         using var own = XvfbServer.Start(xvfb);
         _displayName = own.Display;
-        using var manager = windowManager is null ? null : Start(windowManager);
-        if (manager is not null) UntilTrue(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal),
-            "the window manager");
+        using var manager = windowManager is null ? null : StartWindowManager(windowManager);
 
         using var game = new RunningDesktop(["--windowed", "--size", $"{Width}x{Height}", "--verbose"], new Dictionary<string, string?>
         {
@@ -119,8 +117,12 @@ public sealed class FullscreenWindowTests : IDisposable
         }
     }
 
-    private sealed class Background(Process process) : IDisposable
+    private sealed class Background(Process process, Task<string> errors) : IDisposable
     {
+        public bool HasExited => process.HasExited;
+
+        public string Errors => errors.IsCompleted ? errors.Result : "";
+
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
@@ -134,8 +136,31 @@ public sealed class FullscreenWindowTests : IDisposable
         psi.Environment["DISPLAY"] = _displayName;
         var p = Process.Start(psi)!;
         _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        return new Background(p);
+        return new Background(p, p.StandardError.ReadToEndAsync());
+    }
+
+    // A window manager started on a busy machine can leave before it manages the screen (seen now and then
+    // under load): start it again, a few times, and wait for it as long as the other waits here.
+    private Background StartWindowManager(string program)
+    {
+        string said = "";
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var manager = Start(program);
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+            while (DateTime.UtcNow < until)
+            {
+                if (Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal)) return manager;
+                if (manager.HasExited) break;
+                Thread.Sleep(200);
+            }
+            Thread.Sleep(500);
+            said = manager.Errors;
+            manager.Dispose();
+            _output.WriteLine($"{program} did not manage the screen (attempt {attempt + 1}): {said}");
+        }
+        Assert.Fail($"timed out waiting for the window manager {program}: {said}");
+        return null!;
     }
 
     private string Tool(string program, params string[] args)
