@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvex.Engine;
 using Corvex.Game.Scene;
 using Corvex.Game.Shop;
@@ -146,22 +145,7 @@ public sealed class KeysOnlyWindowTests : IDisposable
         }
     }
 
-    private string Tool(string program, params string[] args)
-    {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _displayName;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20000))
-        {
-            p.Kill();
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)}: exit {p.ExitCode} {errors.Result}");
-        return output.Result;
-    }
+    private string Tool(string program, params string[] args) => DisplayTool.Run(_displayName, program, args);
 
     private int _shots;
 
